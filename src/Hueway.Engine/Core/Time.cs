@@ -24,8 +24,13 @@ public static class Time
     /// <summary>Real seconds since start, in double precision, for long-running measurements.</summary>
     public static double RealtimeSinceStartupAsDouble => _clock.Now - _origin;
 
+    private static double _gameTime;
+
     /// <summary>Scaled game seconds since start: the sum of every frame's <see cref="DeltaTime"/>.</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime => (float)_gameTime;
+
+    /// <summary>Game time in double precision; waits and invokes compare against it so long sessions stay exact.</summary>
+    public static double GameTimeAsDouble => _gameTime;
 
     /// <summary>Unscaled seconds at the start of this frame.</summary>
     public static float UnscaledTime { get; private set; }
@@ -85,7 +90,7 @@ public static class Time
         _origin = clock.Now;
         _timeScale = 1f;
         _fixedDeltaTime = DefaultFixedDeltaTime;
-        GameTime = 0f;
+        _gameTime = 0d;
         UnscaledTime = 0f;
         UnscaledDeltaTime = 0f;
         FrameDeltaTime = 0f;
@@ -102,7 +107,7 @@ public static class Time
         UnscaledDeltaTime = clamped;
         UnscaledTime += clamped;
         FrameDeltaTime = clamped * _timeScale;
-        GameTime += FrameDeltaTime;
+        _gameTime += FrameDeltaTime;
     }
 
     internal static void BeginFixedStep()

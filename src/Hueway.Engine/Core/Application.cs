@@ -1,0 +1,80 @@
+using Hueway.Engine.Hosting;
+
+namespace Hueway.Engine;
+
+/// <summary>Process-wide application state and settings.</summary>
+public static class Application
+{
+    private static IPlatform? s_platform;
+    private static int s_targetFrameRate = -1;
+
+    /// <summary>What the game runs on; a desktop build reports its operating system.</summary>
+    public static RuntimePlatform Platform { get; internal set; } = DetectPlatform();
+
+    /// <summary>Frames per second the host paces to; -1 is the platform default (unpaced on a desktop).</summary>
+    public static int TargetFrameRate
+    {
+        get => s_targetFrameRate;
+        set
+        {
+            s_targetFrameRate = value;
+            s_platform?.SetTargetFrameRate(value);
+        }
+    }
+
+    /// <summary>Whether the game keeps running while its window is not focused.</summary>
+    public static bool RunInBackground { get; set; }
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    /// <summary>True while the application is in the background (minimised).</summary>
+    public static bool IsPaused { get; internal set; }
+
+    /// <summary>True from the quit request on.</summary>
+    public static bool IsQuitting { get; internal set; }
+
+    /// <summary>The folder for saves, preferences and the log.</summary>
+    public static string PersistentDataPath { get; internal set; } = DefaultDataPath();
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    internal static bool QuitRequested { get; set; }
+
+    internal static void Attach(IPlatform platform, string dataPath)
+    {
+        s_platform = platform;
+        s_targetFrameRate = -1;
+        RunInBackground = false;
+        IsFocused = true;
+        IsPaused = false;
+        IsQuitting = false;
+        QuitRequested = false;
+        PersistentDataPath = dataPath;
+    }
+
+    /// <summary>The per-user data folder: XDG data home on Linux, the roaming application data elsewhere.</summary>
+    public static string DefaultDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrEmpty(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.GetTempPath();
+        }
+
+        return Path.Combine(root, "Hueway");
+    }
+
+    private static RuntimePlatform DetectPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+}

@@ -1,0 +1,11 @@
+namespace Hueway.Engine;
+
+/// <summary>What the game runs on.</summary>
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Android,
+    IPhonePlayer,
+}

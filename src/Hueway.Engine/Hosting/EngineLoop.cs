@@ -1,0 +1,61 @@
+using Hueway.Engine.Routines;
+
+namespace Hueway.Engine.Hosting;
+
+/// <summary>One frame of the engine, in the order every package relies on.</summary>
+internal static class EngineLoop
+{
+    public static bool InFrame { get; private set; }
+
+    public static void Frame(float realDelta, ref double fixedAccumulator, IInputSource? input, IRenderBackend? renderer,
+        string? screenshotPath)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDelta);
+
+            Engine.Input.State.BeginPoll();
+            input?.Poll(Engine.Input.State);
+            Engine.Input.State.EndPoll();
+
+            fixedAccumulator += Time.DeltaTime;
+            var steps = 0;
+            while (fixedAccumulator >= Time.FixedDeltaTime && steps < EngineHost.MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator -= Time.FixedDeltaTime;
+                steps++;
+                Time.BeginFixedStep();
+                Lifecycle.RunPendingStarts();
+                Lifecycle.RunFixedUpdates();
+                EngineSystems.StepFixed(Time.FixedDeltaTime);
+                RoutineScheduler.ResumeAfterFixedStep();
+                Time.EndFixedStep();
+            }
+
+            if (steps == EngineHost.MaxFixedStepsPerFrame)
+            {
+                // Behind by more than the step budget: drop the backlog instead of spiralling.
+                fixedAccumulator = Math.Min(fixedAccumulator, Time.FixedDeltaTime);
+            }
+
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunUpdates();
+            RoutineScheduler.ResumeAfterUpdate();
+            RoutineScheduler.RunInvokes();
+            EngineSystems.AdvanceFrame();
+            Lifecycle.RunLateUpdates();
+
+            renderer?.RenderFrame(screenshotPath);
+
+            RoutineScheduler.ResumeAtEndOfFrame();
+            SceneManager.Destroyer.ProcessDue();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        SceneManager.ProcessPendingLoad();
+    }
+}

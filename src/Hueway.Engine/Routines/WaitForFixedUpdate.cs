@@ -1,0 +1,7 @@
+namespace Hueway.Engine.Routines;
+
+/// <summary>Resumes after the next physics step.</summary>
+public sealed class WaitForFixedUpdate
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
