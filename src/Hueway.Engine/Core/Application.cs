@@ -8,8 +8,11 @@ public static class Application
     private static IPlatform? s_platform;
     private static int s_targetFrameRate = -1;
 
-    /// <summary>What the game runs on; a desktop build reports its operating system.</summary>
-    public static RuntimePlatform Platform { get; internal set; } = DetectPlatform();
+    /// <summary>
+    /// What the game runs on; a desktop build reports its operating system. Hosts and tests may set it to run
+    /// the game as on another platform; a fresh run goes back to the detected one.
+    /// </summary>
+    public static RuntimePlatform Platform { get; set; } = DetectPlatform();
 
     /// <summary>Frames per second the host paces to; -1 is the platform default (unpaced on a desktop).</summary>
     public static int TargetFrameRate
@@ -51,6 +54,7 @@ public static class Application
         IsQuitting = false;
         QuitRequested = false;
         PersistentDataPath = dataPath;
+        Platform = DetectPlatform();
     }
 
     /// <summary>The per-user data folder: XDG data home on Linux, the roaming application data elsewhere.</summary>

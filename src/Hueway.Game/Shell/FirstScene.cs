@@ -2,11 +2,13 @@ using Hueway.Engine;
 
 namespace Hueway.Game.Shell;
 
-/// <summary>Builds the first scene: the launcher, the game world and the layer holder.</summary>
+/// <summary>Builds the first scene: the layer holder, the game world and the launcher.</summary>
 internal static class FirstScene
 {
     public static void Build()
     {
-        _ = new GameObject("GTWorld");
+        new GameObject("GTLayer").AddComponent<GTLayer>();
+        new GameObject("GTWorld").AddComponent<GTWorld>();
+        new GameObject("GTLauncher").AddComponent<GTLauncher>();
     }
 }

@@ -1,4 +1,6 @@
 using Hueway.Engine;
+using Hueway.Engine.Hosting;
+using Hueway.Framework.Core;
 
 namespace Hueway.Game.Shell;
 
@@ -8,6 +10,19 @@ public static class HuewayScenes
     /// <summary>The scene the game starts in.</summary>
     public const string First = "Hueway";
 
+    private static int s_resetsRegistered;
+
     /// <summary>Registers every scene of the game with the engine's scene manager.</summary>
-    public static void Register() => SceneManager.Register(First, FirstScene.Build);
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref s_resetsRegistered, 1) == 0)
+        {
+            // Process-wide services start afresh whenever a host starts a new run in this process.
+            EngineRuntime.RegisterReset(SingletonRegistry.ResetAll);
+            EngineRuntime.RegisterReset(GTEventCenter.ResetForNewRun);
+            EngineRuntime.RegisterReset(GTApp.Reset);
+        }
+
+        SceneManager.Register(First, FirstScene.Build);
+    }
 }

@@ -1,0 +1,103 @@
+using System.Collections;
+using Hueway.Engine;
+using Hueway.Engine.Logging;
+using Hueway.Framework.Core;
+
+namespace Hueway.Game.Shell;
+
+/// <summary>
+/// Boots the game and ticks the framework. Boot runs when the launcher wakes (frame 0); over the next two
+/// frames it hosts the framework's scene services, opens the log tags, starts its repeating calls and puts
+/// the world into <see cref="GameState.GameStart"/>. From frame 1 on it ticks, each frame, the timers, the
+/// per-frame callbacks and the async queue, and after all updates the late callbacks.
+/// </summary>
+public sealed class GTLauncher : Component
+{
+    /// <summary>The event announced once a second.</summary>
+    public const string OnTickSecond = "OnTickSecond";
+
+    /// <summary>Copied into <see cref="GTApp.IsUseScriptableAssetData"/> at start.</summary>
+    public bool UseScriptableAssetData;
+
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = 60;
+        if (Application.Platform == RuntimePlatform.Android && Screen.Width == 1080 && Screen.Height == 2220)
+        {
+            // That one tall screen renders at 80 % in each direction.
+            Screen.SetResolution((int)(1080 * 0.8f), (int)(2220 * 0.8f), true);
+        }
+
+        Init(string.Empty, false);
+    }
+
+    /// <summary>Process settings and service configuration; both parameters are ignored.</summary>
+    public void Init(string args, bool a)
+    {
+        _ = args;
+        _ = a;
+        Time.TimeScale = 1f;
+        Application.RunInBackground = true;
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        GTApp.IsLaunched = true;
+        GTApp.IsUseScriptableAssetData = UseScriptableAssetData;
+        GTApp.OriginScreenWidth = Screen.Width;
+        GTApp.OriginScreenHeight = Screen.Height;
+        DontDestroyOnLoad(GameObject);
+        StartRoutine(InitGame());
+    }
+
+    private IEnumerator InitGame()
+    {
+        GTAsync.Instance.SetRoot(Transform);
+        GTCoroutinue.Instance.SetRoot(Transform);
+        yield return null;
+
+        InitTag();
+        InitManager();
+        yield return null;
+
+        GTWorld.Instance?.GameStateChange(GameState.GameStart, GameOverType.None);
+    }
+
+    public void InitTag() => GTLog.Open(GTLogTag.TAG_ACTOR);
+
+    public void InitManager()
+    {
+        InvokeRepeating(TickSecond, 0f, 1f);
+        InvokeRepeating(GCCollect, 0f, 20f);
+    }
+
+    public void TickSecond() => GTEventCenter.Notify(OnTickSecond);
+
+    /// <summary>A full collection at a regular interval keeps each one short.</summary>
+    public void GCCollect() => GC.Collect();
+
+    protected override void Update()
+    {
+        // Each service is ticked on its own, so one failing callback costs its own pass and not the others'.
+        Tick(static () => GTTimerManager.Instance.Execute(), nameof(GTTimerManager));
+        Tick(static () => GTUpdate.Instance.Execute(), nameof(GTUpdate));
+        Tick(static () => GTAsync.Instance.Execute(), nameof(GTAsync));
+    }
+
+    protected override void LateUpdate() => Tick(static () => GTUpdate.Instance.ExecuteLateUpdate(), nameof(GTUpdate));
+
+    protected override void OnApplicationQuit()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    private static void Tick(Action pass, string service)
+    {
+        try
+        {
+            pass();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"GTLauncher: {service} pass failed");
+        }
+    }
+}
