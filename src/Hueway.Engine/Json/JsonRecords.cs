@@ -7,7 +7,7 @@ using System.Text.Json.Serialization.Metadata;
 namespace Hueway.Engine.Json;
 
 /// <summary>
-/// JSON for plain records: classes or structs with public fields (and public properties), read into a fresh
+/// JSON for plain records: classes or structs with public fields (and public properties with setters; computed get-only ones are not written), read into a fresh
 /// instance made by the public parameterless constructor. Members are matched by their exact, case-sensitive
 /// names (<c>m_Score</c> stays "m_Score"); members missing from the text keep the values the constructor
 /// gave them; members the record does not have are ignored. Lists, arrays, dictionaries and nested records
@@ -94,6 +94,25 @@ public static class JsonRecords
     private static JsonException Explain(JsonException ex, Type type) =>
         new($"JSON text could not be read as {type.Name}: {ex.Message}", ex.Path, ex.LineNumber, ex.BytePositionInLine, ex);
 
+    // A record's text holds what it can read back: a get-only property is computed from the fields, so it is
+    // left out rather than written as a member nothing would ever read.
+    private static void SkipComputedProperties(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            var member = info.Properties[i];
+            if (member.AttributeProvider is System.Reflection.PropertyInfo && member.Set is null)
+            {
+                info.Properties.RemoveAt(i);
+            }
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions(bool indented)
     {
         var options = new JsonSerializerOptions
@@ -107,7 +126,7 @@ public static class JsonRecords
             ReadCommentHandling = JsonCommentHandling.Disallow,
             NumberHandling = JsonNumberHandling.Strict,
             PropertyNameCaseInsensitive = false,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { SkipComputedProperties } },
         };
         options.MakeReadOnly();
         return options;

@@ -64,6 +64,24 @@ public class JsonRecordsTests
     }
 
     [Fact]
+    public void ToJson_LeavesOutComputedProperties_ButKeepsSettableOnes()
+    {
+        var json = JsonRecords.ToJson(new WithComputed { level = 4, Title = "t" });
+
+        Assert.Equal("{\"Title\":\"t\",\"level\":4}", json);
+        Assert.Equal(5, JsonRecords.FromJson<WithComputed>(json)!.Shown);
+    }
+
+    public sealed class WithComputed
+    {
+        public int level;
+
+        public string Title { get; set; } = "";
+
+        public int Shown => level + 1;
+    }
+
+    [Fact]
     public void ToJson_Pretty_IsIndentedAndReadsBackTheSame()
     {
         var pretty = JsonRecords.ToJson(new RoadPoint { x = 1, y = 2 }, pretty: true);
