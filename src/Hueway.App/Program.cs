@@ -2,5 +2,6 @@ namespace Hueway.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static int Main(string[] args) =>
+        AppRunner.RunCommandLine(args, Console.Out, Console.Error, Environment.CurrentDirectory);
 }

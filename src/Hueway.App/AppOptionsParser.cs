@@ -1,0 +1,159 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Hueway.App;
+
+/// <summary>Reads the command line into <see cref="AppOptions"/>. A later option replaces an earlier one of the same name.</summary>
+public static class AppOptionsParser
+{
+    public const string Usage = """
+        Usage: Hueway [options]
+
+          --width W          window width in pixels (default 540)
+          --height H         window height in pixels (default 960)
+          --fullscreen       fill the screen
+          --headless         no window, no GPU, no sound: the same loop with a null backend
+          --frames N         quit after N frames
+          --screenshot PATH  with --frames: save the last frame as PNG
+          --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
+          --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
+          --help             show this help
+        """;
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; relative paths are resolved against <paramref name="workingDirectory"/>.
+    /// On failure <paramref name="error"/> is one line naming the option at fault.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, string workingDirectory,
+        [NotNullWhen(true)] out AppOptions? options, [NotNullWhen(false)] out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentException.ThrowIfNullOrEmpty(workingDirectory);
+        options = null;
+        error = null;
+
+        // Help wins over everything else on the line, so a user who is lost always gets it.
+        if (args.Contains("--help"))
+        {
+            options = new AppOptions { ShowHelp = true };
+            return true;
+        }
+
+        var result = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            switch (name)
+            {
+                case "--width":
+                    if (!TryPositive(args, ref i, out var width, out error)) return false;
+                    result = result with { Width = width };
+                    break;
+                case "--height":
+                    if (!TryPositive(args, ref i, out var height, out error)) return false;
+                    result = result with { Height = height };
+                    break;
+                case "--frames":
+                    if (!TryPositive(args, ref i, out var frames, out error)) return false;
+                    result = result with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, out error)) return false;
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot: \"{shot}\" must name a .png file";
+                        return false;
+                    }
+
+                    if (!TryFullPath(name, shot, workingDirectory, out var shotPath, out error)) return false;
+                    result = result with { ScreenshotPath = shotPath };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out error)) return false;
+                    if (!TryFullPath(name, dir, workingDirectory, out var dirPath, out error)) return false;
+                    result = result with { DataDir = dirPath };
+                    break;
+                case "--fullscreen":
+                    result = result with { FullScreen = true };
+                    break;
+                case "--headless":
+                    result = result with { Headless = true };
+                    break;
+                case "--fixed-dt":
+                    result = result with { FixedDeltaTime = true };
+                    break;
+                default:
+                    error = $"unknown option \"{name}\"";
+                    return false;
+            }
+        }
+
+        if (result.ScreenshotPath is not null && result.Frames == 0)
+        {
+            error = "--screenshot needs --frames N: the last frame is the one saved";
+            return false;
+        }
+
+        options = result;
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, [NotNullWhen(true)] out string? value,
+        [NotNullWhen(false)] out string? error)
+    {
+        var name = args[i];
+        // A following option is a forgotten value, not a path or number that starts with dashes.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = null;
+            error = $"{name} needs a value";
+            return false;
+        }
+
+        i++;
+        value = args[i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryPositive(IReadOnlyList<string> args, ref int i, out int value, [NotNullWhen(false)] out string? error)
+    {
+        var name = args[i];
+        value = 0;
+        if (!TryValue(args, ref i, out var text, out error))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{name}: \"{text}\" is not a whole number";
+            return false;
+        }
+
+        if (value <= 0)
+        {
+            error = $"{name}: {value} must be positive";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryFullPath(string name, string path, string workingDirectory, [NotNullWhen(true)] out string? fullPath,
+        [NotNullWhen(false)] out string? error)
+    {
+        try
+        {
+            fullPath = Path.GetFullPath(path, workingDirectory);
+            error = null;
+            return true;
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            fullPath = null;
+            error = $"{name}: \"{path}\" is not a usable path";
+            return false;
+        }
+    }
+}

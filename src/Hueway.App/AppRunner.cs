@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hueway.Engine;
+using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
+using Hueway.Engine.Raylib;
+using Hueway.Engine.Storage;
+using Hueway.Game.Shell;
+
+namespace Hueway.App;
+
+/// <summary>
+/// The desktop program: reads the command line, sets up the log and the preferences, runs the game in the
+/// window or headless, and turns the outcome into an exit code (0 done, 1 failed, 2 bad command line).
+/// </summary>
+public static class AppRunner
+{
+    public const int ExitOk = 0;
+
+    public const int ExitFailed = 1;
+
+    public const int ExitUsage = 2;
+
+    /// <summary>Parses the command line and runs; usage and command-line errors go to the writers given.</summary>
+    public static int RunCommandLine(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string workingDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        if (!AppOptionsParser.TryParse(args, workingDirectory, out var options, out var error))
+        {
+            stderr.WriteLine($"Hueway: {error}");
+            stderr.WriteLine();
+            stderr.WriteLine(AppOptionsParser.Usage);
+            return ExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(AppOptionsParser.Usage);
+            return ExitOk;
+        }
+
+        return Run(options);
+    }
+
+    /// <summary>
+    /// Runs the game until it quits, the window closes or the frame limit is reached. Log lines go to standard
+    /// error and to "hueway.log" in the data folder; an exception ends the run with <see cref="ExitFailed"/>.
+    /// </summary>
+    public static int Run(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        RaylibPlatform? window = null;
+        try
+        {
+            var dataDir = options.DataDir ?? Application.DefaultDataPath();
+            Directory.CreateDirectory(dataDir);
+            file = new FileLogSink(Path.Combine(dataDir, "hueway.log"));
+            Log.AddSink(file);
+            Log.Info($"app: data folder {dataDir}");
+            Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
+
+            IPlatform platform;
+            RaylibRenderer? renderer = null;
+            RaylibInput? input = null;
+            var screenshot = options.ScreenshotPath;
+            if (options.Headless)
+            {
+                platform = new HeadlessPlatform(options.Width, options.Height);
+                if (screenshot is not null)
+                {
+                    Log.Warning($"screenshot: a headless run has no window to capture; {screenshot} is not written");
+                    screenshot = null;
+                }
+            }
+            else
+            {
+                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen);
+                platform = window;
+                renderer = new RaylibRenderer();
+                input = new RaylibInput();
+            }
+
+            var host = new EngineHost(new EngineHostOptions
+            {
+                Platform = platform,
+                Renderer = renderer,
+                Input = input,
+                FixedDeltaTime = options.FixedDeltaTime,
+                DataPath = dataDir,
+                MaxFrames = options.Frames,
+                ScreenshotPath = screenshot,
+            });
+            host.Quitting += SavePreferences;
+            HuewayScenes.Register();
+            host.Boot(HuewayScenes.First);
+            RunTimed(host);
+
+            return CheckScreenshot(options, screenshot, renderer, host.FramesRun);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "app: the run failed");
+            return ExitFailed;
+        }
+        finally
+        {
+            window?.Dispose();
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
+            Log.RemoveSink(console);
+        }
+    }
+
+    // Timed here rather than in the host so the figure covers exactly the frames run, pacing included.
+    private static void RunTimed(EngineHost host)
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (host.RunFrame())
+        {
+        }
+
+        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var fps = seconds > 0 ? host.FramesRun / seconds : 0;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"engine: {host.FramesRun} frames in {seconds:0.000} s ({fps:0.0} fps)"));
+    }
+
+    private static int CheckScreenshot(AppOptions options, string? screenshot, RaylibRenderer? renderer, int framesRun)
+    {
+        if (screenshot is null || renderer is null)
+        {
+            return ExitOk;
+        }
+
+        if (renderer.ScreenshotsFailed > 0)
+        {
+            return ExitFailed;
+        }
+
+        if (renderer.ScreenshotsSaved == 0)
+        {
+            Log.Warning($"screenshot: the run ended after {framesRun} of {options.Frames} frames; {screenshot} is not written");
+        }
+
+        return ExitOk;
+    }
+
+    private static void SavePreferences()
+    {
+        // A failed save must not stop the quit: the values are lost only for this run.
+        try
+        {
+            Prefs.Save();
+        }
+        catch (IOException)
+        {
+            // The store has logged the reason and kept the previous file.
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "app: preferences could not be saved");
+        }
+    }
+}

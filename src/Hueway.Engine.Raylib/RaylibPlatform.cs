@@ -1,0 +1,137 @@
+using Hueway.Engine.Hosting;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hueway.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: resizable, 4× multisampled, no vertical sync (frames are paced by the target frame
+/// rate, unpaced until one is set). Escape or the close button ask to close. Only one window may be open at
+/// a time; dispose it to close the window.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform, IDisposable
+{
+    /// <summary>Default window width: a portrait phone shape.</summary>
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
+    /// <summary>The window title.</summary>
+    public const string Title = "Hueway";
+
+    private static bool s_windowOpen;
+
+    private bool _open;
+
+    /// <summary>Opens the window. Full screen fills the current monitor at its own resolution.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A size is not positive.</exception>
+    /// <exception cref="InvalidOperationException">A window is already open, or none could be opened (no display).</exception>
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (s_windowOpen)
+        {
+            throw new InvalidOperationException("a window is already open");
+        }
+
+        // Raylib crashes the process when it cannot reach a display, so say so before it tries.
+        if (!HasDisplay())
+        {
+            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or use --headless");
+        }
+
+        RaylibTraceLog.Install();
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException($"could not open a {width} x {height} window (is there a display?)");
+        }
+
+        _open = true;
+        s_windowOpen = true;
+        SetTargetFPS(0);
+        if (fullScreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    public int ScreenWidth => GetScreenWidth();
+
+    public int ScreenHeight => GetScreenHeight();
+
+    public bool IsFocused => IsWindowFocused();
+
+    public bool IsMinimized => IsWindowMinimized();
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public bool IsFullScreen => IsWindowFullscreen() || IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The pacing target given last; 0 means unpaced.</summary>
+    public int TargetFrameRate { get; private set; }
+
+    /// <summary>Paces presents to this rate; 0 or less runs as fast as the machine draws.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        TargetFrameRate = Math.Max(0, framesPerSecond);
+        SetTargetFPS(TargetFrameRate);
+    }
+
+    /// <summary>
+    /// Resizes the window, or makes it fill the monitor. A desktop keeps the monitor's own resolution in full
+    /// screen, so the size is used when the window is windowed again.
+    /// </summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (fullScreen)
+        {
+            if (!IsFullScreen)
+            {
+                ToggleBorderlessWindowed();
+            }
+
+            return;
+        }
+
+        if (IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        if (IsWindowFullscreen())
+        {
+            ToggleFullscreen();
+        }
+
+        if (width > 0 && height > 0)
+        {
+            SetWindowSize(width, height);
+        }
+    }
+
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _open = false;
+        s_windowOpen = false;
+        CloseWindow();
+    }
+}

@@ -1,0 +1,83 @@
+namespace Hueway.App.Tests;
+
+public class AppOptionsParserTests
+{
+    // Need not exist: relative paths are resolved against it, never against the test's own folder.
+    private static readonly string s_workDir = Path.Combine(Path.GetTempPath(), "hueway-work");
+
+    public static TheoryData<string[], AppOptions> ValidLines => new()
+    {
+        { [], new AppOptions() },
+        { ["--width", "720", "--height", "1280"], new AppOptions { Width = 720, Height = 1280 } },
+        { ["--height", "800"], new AppOptions { Height = 800 } },
+        { ["--fullscreen"], new AppOptions { FullScreen = true } },
+        {
+            ["--headless", "--frames", "5", "--fixed-dt"],
+            new AppOptions { Headless = true, Frames = 5, FixedDeltaTime = true }
+        },
+        {
+            ["--frames", "120", "--screenshot", "shots/last.png"],
+            new AppOptions { Frames = 120, ScreenshotPath = Path.Combine(s_workDir, "shots", "last.png") }
+        },
+        {
+            ["--screenshot", "/tmp/a.PNG", "--frames", "1"],
+            new AppOptions { Frames = 1, ScreenshotPath = "/tmp/a.PNG" }
+        },
+        { ["--data-dir", "data"], new AppOptions { DataDir = Path.Combine(s_workDir, "data") } },
+        { ["--data-dir", "/var/tmp/hw"], new AppOptions { DataDir = "/var/tmp/hw" } },
+        { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
+        { ["--help"], new AppOptions { ShowHelp = true } },
+        { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidLines))]
+    public void TryParse_ValidLine_GivesOptions(string[] args, AppOptions expected)
+    {
+        Assert.True(AppOptionsParser.TryParse(args, s_workDir, out var options, out var error), error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "frames" }, "unknown option \"frames\"")]
+    [InlineData(new[] { "--autoplay" }, "unknown option \"--autoplay\"")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames: \"ten\" is not a whole number")]
+    [InlineData(new[] { "--width", "5.5" }, "--width: \"5.5\" is not a whole number")]
+    [InlineData(new[] { "--height", "99999999999" }, "--height: \"99999999999\" is not a whole number")]
+    [InlineData(new[] { "--frames", "0" }, "--frames: 0 must be positive")]
+    [InlineData(new[] { "--width", "-540" }, "--width: -540 must be positive")]
+    [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--frames", "3", "--screenshot", "shot.jpg" }, "--screenshot: \"shot.jpg\" must name a .png file")]
+    public void RunCommandLine_BadLine_ExitsWithUsageError(string[] args, string message)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = AppRunner.RunCommandLine(args, stdout, stderr, s_workDir);
+
+        Assert.Equal(AppRunner.ExitUsage, code);
+        var lines = stderr.ToString().Split('\n');
+        Assert.StartsWith("Hueway: " + message, lines[0], StringComparison.Ordinal);
+        Assert.Contains("Usage: Hueway [options]", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", stdout.ToString());
+    }
+
+    [Fact]
+    public void RunCommandLine_Help_PrintsUsageToStandardOutput()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = AppRunner.RunCommandLine(["--help"], stdout, stderr, s_workDir);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        Assert.StartsWith("Usage: Hueway [options]", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--screenshot PATH", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", stderr.ToString());
+    }
+}

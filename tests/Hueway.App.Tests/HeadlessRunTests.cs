@@ -1,0 +1,68 @@
+using Hueway.Engine.Logging;
+
+namespace Hueway.App.Tests;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void Run_HeadlessWithFrameLimit_ExitsCleanlyAndWritesTheLog()
+    {
+        using var data = new TempFolder();
+
+        var code = AppRunner.RunCommandLine(
+            ["--headless", "--frames", "5", "--fixed-dt", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        var log = File.ReadAllText(data.File("hueway.log"));
+        Assert.Contains("engine: quitting after 5 frames", log, StringComparison.Ordinal);
+        Assert.Contains("engine: 5 frames in", log, StringComparison.Ordinal);
+        // A sink left behind would receive the next run's lines after its file was closed.
+        Assert.False(Log.IsEnabled(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Run_TwiceInOneProcess_SecondRunStartsFresh()
+    {
+        using var data = new TempFolder();
+        var options = new AppOptions { Headless = true, Frames = 3, FixedDeltaTime = true, DataDir = data.Path };
+
+        Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options));
+        Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options with { Frames = 7 }));
+
+        Assert.Contains("engine: quitting after 7 frames", File.ReadAllText(data.File("hueway.log")), StringComparison.Ordinal);
+        Assert.Contains("engine: quitting after 3 frames", File.ReadAllText(data.File("hueway.prev.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_HeadlessScreenshot_WarnsAndWritesNoFile()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shot.png");
+
+        var code = AppRunner.Run(new AppOptions
+        {
+            Headless = true,
+            Frames = 2,
+            FixedDeltaTime = true,
+            DataDir = data.Path,
+            ScreenshotPath = shot,
+        });
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        Assert.False(File.Exists(shot));
+        Assert.Contains("[warn]", File.ReadAllText(data.File("hueway.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_DataFolderIsAFile_FailsWithExitCodeOne()
+    {
+        using var data = new TempFolder();
+        var notAFolder = data.File("taken");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+
+        var code = AppRunner.Run(new AppOptions { Headless = true, Frames = 1, FixedDeltaTime = true, DataDir = notAFolder });
+
+        Assert.Equal(AppRunner.ExitFailed, code);
+        Assert.False(Log.IsEnabled(LogLevel.Error));
+    }
+}
