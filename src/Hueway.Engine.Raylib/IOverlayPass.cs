@@ -1,0 +1,8 @@
+namespace Hueway.Engine.Raylib;
+
+/// <summary>A drawing pass run after every camera has drawn the 3D scene, inside the same frame (the UI).</summary>
+public interface IOverlayPass
+{
+    /// <summary>Draws over the frame; sizes are the window's drawable size in screen pixels.</summary>
+    void Draw(int screenWidth, int screenHeight);
+}
