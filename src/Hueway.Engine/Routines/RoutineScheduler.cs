@@ -42,6 +42,18 @@ internal static class RoutineScheduler
         }
     }
 
+    /// <summary>Ends every routine owned by a component of <paramref name="go"/>.</summary>
+    public static void StopAllOn(GameObject go)
+    {
+        foreach (var r in s_routines)
+        {
+            if (r.Owner is not null && ReferenceEquals(r.Owner.GameObject, go))
+            {
+                r.Finish();
+            }
+        }
+    }
+
     public static void ForgetOwner(Component owner)
     {
         StopAll(owner);
