@@ -277,7 +277,10 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Calls <paramref name="visit"/> for every live component, kept objects included; inactive objects too.</summary>
+    /// <summary>
+    /// Calls <paramref name="visit"/> for every live component that has woken, kept objects included; inactive
+    /// objects too. One that never woke has not set itself up, so it hears none of the application's news.
+    /// </summary>
     internal static void ForEachComponent(Action<Component> visit)
     {
         var all = new List<Component>();
@@ -291,7 +294,7 @@ public static class SceneManager
 
         foreach (var c in all)
         {
-            if (!c.IsDestroyed && c is not Transform)
+            if (!c.IsDestroyed && c.Awoken && c is not Transform)
             {
                 visit(c);
             }
