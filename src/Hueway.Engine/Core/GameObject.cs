@@ -104,6 +104,9 @@ public sealed class GameObject : EngineObject
         else
         {
             Lifecycle.DisableAll(_components);
+
+            // At once, not at the next resume: reactivated in the same frame, the routines must stay ended.
+            Routines.RoutineScheduler.StopAllOn(this);
         }
 
         for (var i = 0; i < Transform.ChildCount; i++)

@@ -86,15 +86,18 @@ public static class SceneManager
 
     private static void DestroyRoots(Scene scene)
     {
-        for (var i = scene.Roots.Count - 1; i >= 0; i--)
+        // Until empty, not once over: a destroy call may create objects, which join this scene and must go
+        // with it rather than live on outside every scene.
+        while (scene.Roots.Count > 0)
         {
-            if (i < scene.Roots.Count)
+            var last = scene.Roots.Count - 1;
+            var root = scene.Roots[last];
+            root.DestroyNow();
+            if (last < scene.Roots.Count && ReferenceEquals(scene.Roots[last], root))
             {
-                scene.Roots[i].DestroyNow();
+                scene.Roots.RemoveAt(last);
             }
         }
-
-        scene.Roots.Clear();
     }
 
     /// <summary>Destroys every object, kept ones too, and forgets pending work; for a fresh run in the same process.</summary>
@@ -274,7 +277,10 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Calls <paramref name="visit"/> for every live component, kept objects included; inactive objects too.</summary>
+    /// <summary>
+    /// Calls <paramref name="visit"/> for every live component that has woken, kept objects included; inactive
+    /// objects too. One that never woke has not set itself up, so it hears none of the application's news.
+    /// </summary>
     internal static void ForEachComponent(Action<Component> visit)
     {
         var all = new List<Component>();
@@ -288,7 +294,7 @@ public static class SceneManager
 
         foreach (var c in all)
         {
-            if (!c.IsDestroyed && c is not Transform)
+            if (!c.IsDestroyed && c.Awoken && c is not Transform)
             {
                 visit(c);
             }

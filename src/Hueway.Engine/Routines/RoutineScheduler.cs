@@ -42,6 +42,18 @@ internal static class RoutineScheduler
         }
     }
 
+    /// <summary>Ends every routine owned by a component of <paramref name="go"/>.</summary>
+    public static void StopAllOn(GameObject go)
+    {
+        foreach (var r in s_routines)
+        {
+            if (r.Owner is not null && ReferenceEquals(r.Owner.GameObject, go))
+            {
+                r.Finish();
+            }
+        }
+    }
+
     public static void ForgetOwner(Component owner)
     {
         StopAll(owner);
@@ -150,6 +162,7 @@ internal static class RoutineScheduler
             {
                 Log.Exception(ex, $"routine on {r.Owner?.GameObject.Name}");
                 r.Finish();
+                ResumeWaitersOf(r);
                 return;
             }
 
@@ -171,6 +184,21 @@ internal static class RoutineScheduler
         }
 
         r.Finish();
+        ResumeWaitersOf(r);
+    }
+
+    // Routines waiting for this one go on now; otherwise one placed earlier in the list would lag a frame
+    // behind one placed later.
+    private static void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < s_routines.Count; i++)
+        {
+            var w = s_routines[i];
+            if (!w.IsDone && w.Wait == WaitKind.Routine && ReferenceEquals(w.Awaited, finished) && OwnerAlive(w))
+            {
+                Step(w);
+            }
+        }
     }
 
     /// <summary>Records what the routine waits for; false when it should go on at once (a nested iterator).</summary>
