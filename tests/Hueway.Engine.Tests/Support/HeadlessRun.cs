@@ -1,5 +1,4 @@
 using Hueway.Engine.Hosting;
-using Hueway.Engine.Tests.Storage;
 
 namespace Hueway.Engine.Tests.Support;
 

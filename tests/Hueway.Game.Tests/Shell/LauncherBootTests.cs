@@ -75,11 +75,11 @@ public sealed class LauncherBootTests : IDisposable
     [Fact]
     public void TickSecond_WithoutHandlers_HasNoEffect()
     {
-        using var log = new LogCapture();
+        using var log = new RecordingLogSink();
         _run.Boot();
         _run.Frames(70);
 
-        Assert.DoesNotContain(log.Lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(log.Texts, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class LauncherBootTests : IDisposable
     [Fact]
     public void FailingTimer_IsLogged_AndTheOtherServicesStillTick()
     {
-        using var log = new LogCapture();
+        using var log = new RecordingLogSink();
         var updates = 0;
         _run.Boot();
         GTTimerManager.Instance.AddTimer(0.001f, () => throw new InvalidOperationException("boom"), 1);
@@ -114,7 +114,7 @@ public sealed class LauncherBootTests : IDisposable
         _run.Frames(2);
 
         Assert.Equal(2, updates);
-        Assert.Contains(log.Lines, l => l.Contains("GTTimerManager pass failed", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(log.Texts, l => l.Contains("GTTimerManager pass failed", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using Hueway.Engine.Storage;
 using Hueway.Game.Shell;
-using Hueway.Game.Tests.Support;
 
 namespace Hueway.Game.Tests.Shell;
 
@@ -48,13 +47,13 @@ public sealed class LevelProgressTests : IDisposable
     [InlineData("[1,2]")]
     public void UnreadableRecord_IsLogged_AndStartsFromANewRecord(string stored)
     {
-        using var log = new LogCapture();
+        using var log = new RecordingLogSink();
         Prefs.SetString("LevelHuewayPrefs", stored);
 
         var prefs = LevelHuewayPrefs.Read();
 
         Assert.Equal(0, prefs.level);
-        Assert.Contains(log.Lines, l => l.Contains("LevelHuewayPrefs", StringComparison.Ordinal) && l.Contains("unreadable", StringComparison.Ordinal));
+        Assert.Contains(log.Texts, l => l.Contains("LevelHuewayPrefs", StringComparison.Ordinal) && l.Contains("unreadable", StringComparison.Ordinal));
     }
 
     [Fact]
