@@ -1,7 +1,7 @@
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 
-namespace Hueway.Engine.Haptics;
+namespace Hueway.Engine.Devices;
 
 /// <summary>
 /// The haptics service: light, medium and heavy impacts, a selection tick and the failure pattern, played by

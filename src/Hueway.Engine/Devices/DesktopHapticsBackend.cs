@@ -1,6 +1,6 @@
 using Hueway.Engine.Logging;
 
-namespace Hueway.Engine.Haptics;
+namespace Hueway.Engine.Devices;
 
 /// <summary>A desktop has no vibration motor: each request is one debug line, such as "haptics: light impact (no device)".</summary>
 public sealed class DesktopHapticsBackend : IHapticsBackend

@@ -1,4 +1,4 @@
-namespace Hueway.Engine.Haptics;
+namespace Hueway.Engine.Devices;
 
 /// <summary>What plays haptic feedback on a device. Called on the main thread, once per request.</summary>
 public interface IHapticsBackend

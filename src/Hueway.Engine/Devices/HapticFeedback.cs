@@ -1,4 +1,4 @@
-namespace Hueway.Engine.Haptics;
+namespace Hueway.Engine.Devices;
 
 /// <summary>The kinds of haptic feedback the game can ask for.</summary>
 public enum HapticFeedback

@@ -1,10 +1,8 @@
-using Hueway.Engine.Haptics;
+using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Tests.Support;
 
-namespace Hueway.Engine.Tests.Haptics;
-
-using HapticsService = Engine.Haptics.Haptics;
+namespace Hueway.Engine.Tests.Devices;
 
 /// <summary>Haptic requests are counted and handed to the backend; the desktop one logs a debug line per request.</summary>
 public sealed class HapticsTests : IDisposable
@@ -42,68 +40,68 @@ public sealed class HapticsTests : IDisposable
         Assert.Equal(2, lines.Count);
         Assert.All(lines, l => Assert.Equal(LogLevel.Debug, l.Level));
         Assert.All(lines, l => Assert.EndsWith(line, l.Line, StringComparison.Ordinal));
-        Assert.Equal(2, HapticsService.Count(feedback));
+        Assert.Equal(2, Haptics.Count(feedback));
     }
 
     [Fact]
     public void DesktopBackend_IsSilentAtTheDefaultLogLevel()
     {
-        HapticsService.LightImpact();
+        Haptics.LightImpact();
 
         Assert.DoesNotContain(_run.Log.Texts, l => l.Contains("haptics:", StringComparison.Ordinal));
-        Assert.Equal(1, HapticsService.Count(HapticFeedback.LightImpact));
+        Assert.Equal(1, Haptics.Count(HapticFeedback.LightImpact));
     }
 
     [Fact]
     public void Requests_AreCountedPerKind_AndReachASwappedBackendInOrder()
     {
         var backend = new RecordingBackend();
-        HapticsService.Backend = backend;
+        Haptics.Backend = backend;
 
-        HapticsService.LightImpact();
-        HapticsService.FailurePattern();
-        HapticsService.LightImpact();
+        Haptics.LightImpact();
+        Haptics.FailurePattern();
+        Haptics.LightImpact();
 
         Assert.Equal([HapticFeedback.LightImpact, HapticFeedback.FailurePattern, HapticFeedback.LightImpact], backend.Played);
-        Assert.Equal(2, HapticsService.Count(HapticFeedback.LightImpact));
-        Assert.Equal(1, HapticsService.Count(HapticFeedback.FailurePattern));
-        Assert.Equal(0, HapticsService.Count(HapticFeedback.HeavyImpact));
-        Assert.Equal(3, HapticsService.TotalCount);
+        Assert.Equal(2, Haptics.Count(HapticFeedback.LightImpact));
+        Assert.Equal(1, Haptics.Count(HapticFeedback.FailurePattern));
+        Assert.Equal(0, Haptics.Count(HapticFeedback.HeavyImpact));
+        Assert.Equal(3, Haptics.TotalCount);
     }
 
     [Fact]
     public void FreshEngineRun_StartsWithNoCountsAndTheDesktopBackend()
     {
-        HapticsService.Backend = new RecordingBackend();
-        HapticsService.FailurePattern();
+        Haptics.Backend = new RecordingBackend();
+        Haptics.FailurePattern();
 
         using var next = new HeadlessRun();
 
-        Assert.Equal(0, HapticsService.TotalCount);
-        Assert.IsType<DesktopHapticsBackend>(HapticsService.Backend);
+        Assert.Equal(0, Haptics.TotalCount);
+        Assert.IsType<DesktopHapticsBackend>(Haptics.Backend);
     }
 
     [Fact]
     public void ThrowingBackend_IsLogged_AndTheCallerGoesOn()
     {
-        HapticsService.Backend = new BrokenBackend();
+        Haptics.Backend = new BrokenBackend();
 
-        HapticsService.FailurePattern();
+        Haptics.FailurePattern();
 
         Assert.Single(_run.Errors);
         Assert.Contains("motor gone", _run.Errors[0], StringComparison.Ordinal);
-        Assert.Equal(1, HapticsService.Count(HapticFeedback.FailurePattern));
+        Assert.Equal(1, Haptics.Count(HapticFeedback.FailurePattern));
     }
 
     private static void Call(HapticFeedback feedback)
     {
         switch (feedback)
         {
-            case HapticFeedback.LightImpact: HapticsService.LightImpact(); break;
-            case HapticFeedback.MediumImpact: HapticsService.MediumImpact(); break;
-            case HapticFeedback.HeavyImpact: HapticsService.HeavyImpact(); break;
-            case HapticFeedback.Selection: HapticsService.Selection(); break;
-            default: HapticsService.FailurePattern(); break;
+            case HapticFeedback.LightImpact: Haptics.LightImpact(); break;
+            case HapticFeedback.MediumImpact: Haptics.MediumImpact(); break;
+            case HapticFeedback.HeavyImpact: Haptics.HeavyImpact(); break;
+            case HapticFeedback.Selection: Haptics.Selection(); break;
+            default: Haptics.FailurePattern(); break;
         }
     }
 }
