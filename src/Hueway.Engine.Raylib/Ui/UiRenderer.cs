@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Hueway.Engine.Logging;
 using Hueway.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -36,6 +38,8 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
     private readonly int _imageRadius;
     private readonly int _imageVisible;
     private bool _disposed;
+    private long _drawTicks;
+    private int _framesDrawn;
 
     public UiRenderer()
     {
@@ -68,6 +72,7 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
             return;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _drawList.Build();
         GraphicsDrawn = 0;
         for (var i = 0; i < _drawList.Count; i++)
@@ -83,6 +88,11 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
                     break;
             }
         }
+
+        // CPU side only: the GPU finishes the batch later, at the frame's present.
+        Rlgl.DrawRenderBatchActive();
+        _drawTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        _framesDrawn++;
     }
 
     private void DrawImage(Image image, float groupAlpha)
@@ -258,6 +268,12 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
         }
 
         _disposed = true;
+        if (_framesDrawn > 0)
+        {
+            var mean = System.Diagnostics.Stopwatch.GetElapsedTime(0, _drawTicks).TotalMilliseconds / _framesDrawn;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"ui: {_framesDrawn} frames drawn, {mean:0.000} ms each on average"));
+        }
+
         if (ReferenceEquals(Text.Measurer, _font))
         {
             Text.Measurer = ApproximateTextMeasurer.Instance;
