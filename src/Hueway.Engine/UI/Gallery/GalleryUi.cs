@@ -130,6 +130,7 @@ public static class GalleryUi
 
         var off = AddButton(area, "DisabledButton", "DISABLED", s_blue, 250f);
         off.Interactable = false;
+        off.DisabledColor = new Color(0.62f, 0.64f, 0.7f, 0.75f);
     }
 
     private static Button AddButton(RectTransform area, string name, string label, Color color, float x)
