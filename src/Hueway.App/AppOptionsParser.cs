@@ -17,6 +17,7 @@ public static class AppOptionsParser
           --screenshot PATH  with --frames: save the last frame as PNG
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
+          --scene NAME       start in this scene (ui-gallery: the interface check)
           --help             show this help
         """;
 
@@ -72,6 +73,10 @@ public static class AppOptionsParser
                     if (!TryValue(args, ref i, out var dir, out error)) return false;
                     if (!TryFullPath(name, dir, workingDirectory, out var dirPath, out error)) return false;
                     result = result with { DataDir = dirPath };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, out error)) return false;
+                    result = result with { Scene = scene };
                     break;
                 case "--fullscreen":
                     result = result with { FullScreen = true };

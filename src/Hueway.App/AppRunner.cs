@@ -4,7 +4,9 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Raylib;
+using Hueway.Engine.Raylib.Ui;
 using Hueway.Engine.Storage;
+using Hueway.Engine.UI.Gallery;
 using Hueway.Game.Shell;
 
 namespace Hueway.App;
@@ -54,6 +56,7 @@ public static class AppRunner
         Log.AddSink(console);
         FileLogSink? file = null;
         RaylibPlatform? window = null;
+        UiRenderer? ui = null;
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
@@ -81,6 +84,8 @@ public static class AppRunner
                 window = new RaylibPlatform(options.Width, options.Height, options.FullScreen);
                 platform = window;
                 renderer = new RaylibRenderer();
+                ui = new UiRenderer();
+                renderer.AddOverlay(ui);
                 input = new RaylibInput();
             }
 
@@ -96,7 +101,15 @@ public static class AppRunner
             });
             host.Quitting += SavePreferences;
             HuewayScenes.Register();
-            host.Boot(HuewayScenes.First);
+            GalleryUi.Register();
+            var scene = options.Scene ?? HuewayScenes.First;
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Log.Error($"app: there is no scene \"{scene}\"");
+                return ExitFailed;
+            }
+
+            host.Boot(scene);
             RunTimed(host);
 
             return CheckScreenshot(options, screenshot, renderer, host.FramesRun);
@@ -108,6 +121,7 @@ public static class AppRunner
         }
         finally
         {
+            ui?.Dispose();
             window?.Dispose();
             if (file is not null)
             {

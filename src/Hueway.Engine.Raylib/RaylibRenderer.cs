@@ -13,17 +13,31 @@ public sealed class RaylibRenderer : IRenderBackend
     private static readonly Raylib_cs.Color s_skyTop = new(166, 212, 250, 255);
     private static readonly Raylib_cs.Color s_skyBottom = new(255, 226, 236, 255);
 
+    private readonly List<IOverlayPass> _overlays = [];
+
     /// <summary>Screenshots written so far.</summary>
     public int ScreenshotsSaved { get; private set; }
 
     /// <summary>Screenshots asked for that could not be written; each failure is logged as an error.</summary>
     public int ScreenshotsFailed { get; private set; }
 
+    /// <summary>Adds a pass drawn over the scene every frame, after those added before it.</summary>
+    public void AddOverlay(IOverlayPass overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        _overlays.Add(overlay);
+    }
+
     public void RenderFrame(string? screenshotPath)
     {
         BeginDrawing();
         ClearBackground(s_skyBottom);
         DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), s_skyTop, s_skyBottom);
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            _overlays[i].Draw(GetScreenWidth(), GetScreenHeight());
+        }
+
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);

@@ -1,0 +1,11 @@
+namespace Hueway.Engine;
+
+/// <summary>Where a touch is in its life.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
