@@ -4,6 +4,7 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Raylib;
+using Hueway.Engine.Raylib.Audio;
 using Hueway.Engine.Storage;
 using Hueway.Game.Shell;
 
@@ -54,6 +55,7 @@ public static class AppRunner
         Log.AddSink(console);
         FileLogSink? file = null;
         RaylibPlatform? window = null;
+        RaylibAudioBackend? audio = null;
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
@@ -82,6 +84,9 @@ public static class AppRunner
                 platform = window;
                 renderer = new RaylibRenderer();
                 input = new RaylibInput();
+
+                // Without a sound card this logs once and stays silent; headless runs use the engine's silent device.
+                audio = new RaylibAudioBackend();
             }
 
             var host = new EngineHost(new EngineHostOptions
@@ -89,6 +94,7 @@ public static class AppRunner
                 Platform = platform,
                 Renderer = renderer,
                 Input = input,
+                Audio = audio,
                 FixedDeltaTime = options.FixedDeltaTime,
                 DataPath = dataDir,
                 MaxFrames = options.Frames,
@@ -108,6 +114,7 @@ public static class AppRunner
         }
         finally
         {
+            audio?.Dispose();
             window?.Dispose();
             if (file is not null)
             {
