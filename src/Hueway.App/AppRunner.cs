@@ -4,6 +4,7 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Raylib;
+using Hueway.Engine.Raylib.Audio;
 using Hueway.Engine.Raylib.Ui;
 using Hueway.Engine.Storage;
 using Hueway.Engine.UI.Gallery;
@@ -57,6 +58,7 @@ public static class AppRunner
         FileLogSink? file = null;
         RaylibPlatform? window = null;
         UiRenderer? ui = null;
+        RaylibAudioBackend? audio = null;
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
@@ -87,6 +89,9 @@ public static class AppRunner
                 ui = new UiRenderer();
                 renderer.AddOverlay(ui);
                 input = new RaylibInput();
+
+                // Without a sound card this logs once and stays silent; headless runs use the engine's silent device.
+                audio = new RaylibAudioBackend();
             }
 
             var host = new EngineHost(new EngineHostOptions
@@ -94,6 +99,7 @@ public static class AppRunner
                 Platform = platform,
                 Renderer = renderer,
                 Input = input,
+                Audio = audio,
                 FixedDeltaTime = options.FixedDeltaTime,
                 DataPath = dataDir,
                 MaxFrames = options.Frames,
@@ -122,6 +128,7 @@ public static class AppRunner
         finally
         {
             ui?.Dispose();
+            audio?.Dispose();
             window?.Dispose();
             if (file is not null)
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hueway.Engine.Audio;
 using Hueway.Engine.Logging;
 
 namespace Hueway.Engine.Hosting;
@@ -39,6 +40,7 @@ public sealed class EngineHost
         }
 
         EngineRuntime.Reset();
+        AudioSystem.Attach(options.Audio);
         Time.Reset(_clock);
         Log.FrameSource = static () => Time.FrameCount;
         Application.Attach(_platform, options.DataPath ?? Application.DefaultDataPath());

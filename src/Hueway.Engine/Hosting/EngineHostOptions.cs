@@ -12,6 +12,9 @@ public sealed class EngineHostOptions
     /// <summary>Draws frames; null draws nothing (headless).</summary>
     public IRenderBackend? Renderer { get; init; }
 
+    /// <summary>The sound device; null plays nothing (sources still keep their playback time).</summary>
+    public IAudioBackend? Audio { get; init; }
+
     /// <summary>Supplies input; null leaves the pointer untouched.</summary>
     public IInputSource? Input { get; init; }
 
