@@ -28,6 +28,9 @@ public sealed record AppOptions
     /// <summary>Folder for preferences, saves and the log; null is the per-user data folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The scene to boot instead of the game's first one (only "gallery", the engine's visual check); null boots the game.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Print the usage and do nothing else.</summary>
     public bool ShowHelp { get; init; }
 }

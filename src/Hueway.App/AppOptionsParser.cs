@@ -6,6 +6,9 @@ namespace Hueway.App;
 /// <summary>Reads the command line into <see cref="AppOptions"/>. A later option replaces an earlier one of the same name.</summary>
 public static class AppOptionsParser
 {
+    /// <summary>The scenes <c>--scene</c> accepts.</summary>
+    public const string GalleryScene = "gallery";
+
     public const string Usage = """
         Usage: Hueway [options]
 
@@ -17,6 +20,7 @@ public static class AppOptionsParser
           --screenshot PATH  with --frames: save the last frame as PNG
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
+          --scene gallery    the engine's visual check scene instead of the game
           --help             show this help
         """;
 
@@ -72,6 +76,16 @@ public static class AppOptionsParser
                     if (!TryValue(args, ref i, out var dir, out error)) return false;
                     if (!TryFullPath(name, dir, workingDirectory, out var dirPath, out error)) return false;
                     result = result with { DataDir = dirPath };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, out error)) return false;
+                    if (scene != GalleryScene)
+                    {
+                        error = $"--scene: \"{scene}\" is not a scene (known: {GalleryScene})";
+                        return false;
+                    }
+
+                    result = result with { Scene = scene };
                     break;
                 case "--fullscreen":
                     result = result with { FullScreen = true };
