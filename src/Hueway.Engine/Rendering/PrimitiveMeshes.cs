@@ -36,7 +36,7 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
-    public static Mesh Sphere(float radius, Color32 color, int segments = 14, int rings = 9, bool smooth = false)
+    public static Mesh Sphere(float radius, Color32 color, int segments = 14, int rings = 8, bool smooth = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
