@@ -6,6 +6,9 @@ namespace Hueway.App;
 /// <summary>Reads the command line into <see cref="AppOptions"/>. A later option replaces an earlier one of the same name.</summary>
 public static class AppOptionsParser
 {
+    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check and the interface check.</summary>
+    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery"];
+
     public const string Usage = """
         Usage: Hueway [options]
 
@@ -17,7 +20,8 @@ public static class AppOptionsParser
           --screenshot PATH  with --frames: save the last frame as PNG
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
-          --scene NAME       start in this scene (ui-gallery: the interface check)
+          --scene NAME       start in this scene instead of the game (gallery: the 3D check,
+                             ui-gallery: the interface check)
           --help             show this help
         """;
 
@@ -76,6 +80,12 @@ public static class AppOptionsParser
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error)) return false;
+                    if (!Scenes.Contains(scene, StringComparer.Ordinal))
+                    {
+                        error = $"--scene: \"{scene}\" is not a scene (known: {string.Join(", ", Scenes)})";
+                        return false;
+                    }
+
                     result = result with { Scene = scene };
                     break;
                 case "--fullscreen":

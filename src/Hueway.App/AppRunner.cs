@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hueway.Engine;
+using Hueway.Engine.Gallery;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Raylib;
@@ -59,6 +60,7 @@ public static class AppRunner
         RaylibPlatform? window = null;
         UiRenderer? ui = null;
         RaylibAudioBackend? audio = null;
+        RaylibRenderer? renderer = null;
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
@@ -69,7 +71,6 @@ public static class AppRunner
             Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
 
             IPlatform platform;
-            RaylibRenderer? renderer = null;
             RaylibInput? input = null;
             var screenshot = options.ScreenshotPath;
             if (options.Headless)
@@ -108,6 +109,8 @@ public static class AppRunner
             host.Quitting += SavePreferences;
             HuewayScenes.Register();
             GalleryUi.Register();
+            GalleryScene.Register();
+            GalleryScene.ExtraContent = GalleryUi.Build;
             var scene = options.Scene ?? HuewayScenes.First;
             if (!SceneManager.IsRegistered(scene))
             {
@@ -116,7 +119,7 @@ public static class AppRunner
             }
 
             host.Boot(scene);
-            RunTimed(host);
+            RunTimed(host, renderer);
 
             return CheckScreenshot(options, screenshot, renderer, host.FramesRun);
         }
@@ -129,6 +132,9 @@ public static class AppRunner
         {
             ui?.Dispose();
             audio?.Dispose();
+
+            // GPU copies go while the window (and its GL context) still exists.
+            renderer?.Dispose();
             window?.Dispose();
             if (file is not null)
             {
@@ -140,17 +146,54 @@ public static class AppRunner
         }
     }
 
-    // Timed here rather than in the host so the figure covers exactly the frames run, pacing included.
-    private static void RunTimed(EngineHost host)
+    // Timed here rather than in the host so the figure covers exactly the frames run, pacing included. Each
+    // frame's time goes into a buffer sized up front, so measuring adds no allocation to the frames.
+    private static void RunTimed(EngineHost host, RaylibRenderer? renderer)
     {
+        var times = new FrameTimes(1 << 16);
         var start = Stopwatch.GetTimestamp();
-        while (host.RunFrame())
+        long allocatedAtWarm = 0, allocatedBeforeLast = 0;
+        int framesAtWarm = 0, framesBeforeLast = 0;
+        while (true)
         {
+            // The last frame runs the quit step, which allocates freely: the figure stops before it.
+            allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
+            framesBeforeLast = host.FramesRun;
+            if (host.FramesRun == FrameTimes.WarmUpFrames)
+            {
+                allocatedAtWarm = allocatedBeforeLast;
+                framesAtWarm = host.FramesRun;
+            }
+
+            var frameStart = Stopwatch.GetTimestamp();
+            var running = host.RunFrame();
+            times.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            if (!running)
+            {
+                break;
+            }
         }
 
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var fps = seconds > 0 ? host.FramesRun / seconds : 0;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"engine: {host.FramesRun} frames in {seconds:0.000} s ({fps:0.0} fps)"));
+        if (times.Count > 0)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"engine: frame time median {times.Percentile(0.5):0.00} ms, 99th percentile {times.Percentile(0.99):0.00} ms over {times.Count} frames"));
+        }
+
+        if (framesBeforeLast > framesAtWarm && framesAtWarm > 0)
+        {
+            var perFrame = (double)(allocatedBeforeLast - allocatedAtWarm) / (framesBeforeLast - framesAtWarm);
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"engine: {perFrame:0} bytes allocated per frame after the first {FrameTimes.WarmUpFrames} frames"));
+        }
+
+        if (renderer is not null)
+        {
+            Log.Info($"render: last frame {renderer.LastFrameDrawCalls} draw calls, {renderer.LastFrameCulled} culled; {renderer.GpuMeshCount} meshes and {renderer.GpuTextureCount} textures on the GPU");
+        }
     }
 
     private static int CheckScreenshot(AppOptions options, string? screenshot, RaylibRenderer? renderer, int framesRun)

@@ -1,19 +1,33 @@
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Raylib.Rendering;
+using Hueway.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace Hueway.Engine.Raylib;
 
 /// <summary>
 /// Draws each frame into the open window and presents it; presenting also polls window events and paces
-/// to the target frame rate. For now a frame is a soft pastel sky, light at the top and warm at the horizon.
+/// to the target frame rate. A frame is every enabled camera in depth order (a pastel sky when there is
+/// none), then the overlay passes in the order they were added, then the screenshot if one is asked for.
+/// GPU copies of meshes and textures are made when first drawn, updated when their version changes and
+/// freed some frames after the engine object is gone. Create it after the window opens; dispose it before
+/// the window closes.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    /// <summary>Frames between sweeps for GPU copies whose engine mesh or texture was collected.</summary>
+    public const int SweepInterval = 120;
+
     private static readonly Raylib_cs.Color s_skyTop = new(166, 212, 250, 255);
     private static readonly Raylib_cs.Color s_skyBottom = new(255, 226, 236, 255);
 
     private readonly List<IOverlayPass> _overlays = [];
+    private GpuResources? _resources;
+    private ShaderLibrary? _shaders;
+    private SceneDrawer? _drawer;
+    private int _frames;
+    private bool _disposed;
 
     /// <summary>Screenshots written so far.</summary>
     public int ScreenshotsSaved { get; private set; }
@@ -21,29 +35,111 @@ public sealed class RaylibRenderer : IRenderBackend
     /// <summary>Screenshots asked for that could not be written; each failure is logged as an error.</summary>
     public int ScreenshotsFailed { get; private set; }
 
-    /// <summary>Adds a pass drawn over the scene every frame, after those added before it.</summary>
-    public void AddOverlay(IOverlayPass overlay)
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>Renderers left out of the last frame by culling mask, layer distance or frustum (per camera).</summary>
+    public int LastFrameCulled { get; private set; }
+
+    /// <summary>GPU copies currently held.</summary>
+    public int GpuMeshCount => _resources?.MeshCount ?? 0;
+
+    public int GpuTextureCount => _resources?.TextureCount ?? 0;
+
+    /// <summary>Adds a pass drawn over the 3D scene every frame (the UI); adding one twice draws it once.</summary>
+    public void AddOverlay(IOverlayPass pass)
     {
-        ArgumentNullException.ThrowIfNull(overlay);
-        _overlays.Add(overlay);
+        ArgumentNullException.ThrowIfNull(pass);
+        if (!_overlays.Contains(pass))
+        {
+            _overlays.Add(pass);
+        }
     }
+
+    public bool RemoveOverlay(IOverlayPass pass) => _overlays.Remove(pass);
 
     public void RenderFrame(string? screenshotPath)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         BeginDrawing();
-        ClearBackground(s_skyBottom);
-        DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), s_skyTop, s_skyBottom);
-        for (var i = 0; i < _overlays.Count; i++)
+        var drawer = EnsureDrawer();
+        drawer.DrawCalls = 0;
+        drawer.Culled = 0;
+        var cameras = Camera.AllCameras;
+        if (cameras.Count == 0)
         {
-            _overlays[i].Draw(GetScreenWidth(), GetScreenHeight());
+            ClearBackground(s_skyBottom);
+            DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), s_skyTop, s_skyBottom);
         }
 
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            drawer.Draw(cameras[i]);
+        }
+
+        LastFrameDrawCalls = drawer.DrawCalls;
+        LastFrameCulled = drawer.Culled;
+        DrawOverlays();
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
         }
 
         EndDrawing();
+        if (++_frames % SweepInterval == 0)
+        {
+            _resources!.Sweep();
+        }
+    }
+
+    /// <summary>Frees every GPU copy and the shaders; the window must still be open.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _resources?.Dispose();
+        _shaders?.Dispose();
+        _drawer = null;
+    }
+
+    private SceneDrawer EnsureDrawer()
+    {
+        if (_drawer is null)
+        {
+            // Shaders need the GL context, which exists once the window is open.
+            _resources = new GpuResources();
+            _shaders = new ShaderLibrary();
+            _drawer = new SceneDrawer(_resources, _shaders);
+        }
+
+        return _drawer;
+    }
+
+    private void DrawOverlays()
+    {
+        if (_overlays.Count == 0)
+        {
+            return;
+        }
+
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var (width, height) = (GetScreenWidth(), GetScreenHeight());
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            try
+            {
+                _overlays[i].Draw(width, height);
+            }
+            catch (Exception exception)
+            {
+                // One broken pass must not take the frame (or the other passes) with it.
+                Log.Exception(exception, $"render: overlay {_overlays[i].GetType().Name}");
+            }
+        }
     }
 
     private void SaveScreenshot(string path)

@@ -26,6 +26,7 @@ public class AppOptionsParserTests
         { ["--data-dir", "data"], new AppOptions { DataDir = Path.Combine(s_workDir, "data") } },
         { ["--data-dir", "/var/tmp/hw"], new AppOptions { DataDir = "/var/tmp/hw" } },
         { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
+        { ["--scene", "gallery", "--frames", "3"], new AppOptions { Scene = "gallery", Frames = 3 } },
         { ["--help"], new AppOptions { ShowHelp = true } },
         { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
     };
@@ -50,6 +51,8 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--width", "5.5" }, "--width: \"5.5\" is not a whole number")]
     [InlineData(new[] { "--height", "99999999999" }, "--height: \"99999999999\" is not a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames: 0 must be positive")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene", "Gallery" }, "--scene: \"Gallery\" is not a scene (known: gallery, ui-gallery)")]
     [InlineData(new[] { "--width", "-540" }, "--width: -540 must be positive")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
     [InlineData(new[] { "--frames", "3", "--screenshot", "shot.jpg" }, "--screenshot: \"shot.jpg\" must name a .png file")]

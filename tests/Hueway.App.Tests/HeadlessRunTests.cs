@@ -21,6 +21,21 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void Run_GalleryHeadless_BuildsTheSceneAndReportsFrameTimes()
+    {
+        using var data = new TempFolder();
+
+        var code = AppRunner.RunCommandLine(
+            ["--headless", "--scene", "gallery", "--frames", "70", "--fixed-dt", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        var log = File.ReadAllText(data.File("hueway.log"));
+        Assert.Contains("scene \"gallery\" loaded", log, StringComparison.Ordinal);
+        Assert.Contains("engine: frame time median", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Run_TwiceInOneProcess_SecondRunStartsFresh()
     {
         using var data = new TempFolder();

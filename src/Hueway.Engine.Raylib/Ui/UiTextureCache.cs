@@ -16,7 +16,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         {
             if (entry.Version != texture.Version)
             {
-                fixed (Rendering.Color32* pixels = texture.Pixels)
+                fixed (Engine.Rendering.Color32* pixels = texture.Pixels)
                 {
                     UpdateTexture(entry.Texture, pixels);
                 }
@@ -28,7 +28,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         }
 
         GpuTexture gpu;
-        fixed (Rendering.Color32* pixels = texture.Pixels)
+        fixed (Engine.Rendering.Color32* pixels = texture.Pixels)
         {
             var image = new Image
             {

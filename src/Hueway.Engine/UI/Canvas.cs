@@ -48,7 +48,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>With <see cref="UI.RenderMode.ScreenSpaceCamera"/>: the camera component the canvas faces; null behaves as an overlay.</summary>
-    public Component? WorldCamera { get; set; }
+    public Rendering.Camera? WorldCamera { get; set; }
 
     /// <summary>With <see cref="UI.RenderMode.ScreenSpaceCamera"/>: how far in front of the camera the canvas plane lies.</summary>
     public float PlaneDistance { get; set; } = 100f;
