@@ -46,8 +46,9 @@ public sealed partial class GTResourceManager : GTSingleton<GTResourceManager>
     /// <summary>Bundles that lost their last reference, waiting to be unloaded.</summary>
     public List<GTResourceBundle> Unloads { get; } = [];
 
-    // Bundles on the current reference or dependency walk, so a cyclic manifest cannot recurse for ever.
+    // Bundles on the current dependency walk and reference walk, so a cyclic manifest cannot recurse for ever.
     private readonly HashSet<GTResourceBundle> _walking = [];
+    private readonly HashSet<GTResourceBundle> _referencing = [];
 
     static GTResourceManager()
     {
@@ -196,7 +197,7 @@ public sealed partial class GTResourceManager : GTSingleton<GTResourceManager>
         }
 
         var holder = obj.GetComponent<GTResourceRef>() ?? obj.AddComponent<GTResourceRef>();
-        if (!Bundles.TryGetValue(assetBundleName, out var bundle) || !_walking.Add(bundle))
+        if (!Bundles.TryGetValue(assetBundleName, out var bundle) || !_referencing.Add(bundle))
         {
             return;
         }
@@ -220,7 +221,7 @@ public sealed partial class GTResourceManager : GTSingleton<GTResourceManager>
         }
         finally
         {
-            _walking.Remove(bundle);
+            _referencing.Remove(bundle);
         }
     }
 
