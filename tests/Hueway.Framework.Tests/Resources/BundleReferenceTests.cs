@@ -97,6 +97,23 @@ public sealed class BundleReferenceTests : IDisposable
     }
 
     [Fact]
+    public void Execute_WithBundlesWaiting_AllocatesNothing()
+    {
+        EngineObject.Destroy(M.Load<GameObject>(AnimalPath, instantiate: true));
+        _run.Frames(1);
+        Assert.NotEmpty(M.Unloads);
+
+        M.Execute();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            M.Execute();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ANewReferenceWithinTheWait_TakesTheBundleOffTheList()
     {
         EngineObject.Destroy(M.Load<GameObject>(AnimalPath, instantiate: true));
