@@ -1,7 +1,10 @@
 using System.Collections;
 using Hueway.Engine;
+using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Tweening;
 using Hueway.Framework.Core;
+using Hueway.Framework.Resources;
 
 namespace Hueway.Game.Shell;
 
@@ -9,7 +12,7 @@ namespace Hueway.Game.Shell;
 /// Boots the game and ticks the framework. Boot runs when the launcher wakes (frame 0); over the next two
 /// frames it hosts the framework's scene services, opens the log tags, starts its repeating calls and puts
 /// the world into <see cref="GameState.GameStart"/>. From frame 1 on it ticks, each frame, the timers, the
-/// per-frame callbacks and the async queue, and after all updates the late callbacks.
+/// per-frame callbacks, the async queue and the resource manager, and after all updates the late callbacks.
 /// </summary>
 public sealed class GTLauncher : Component
 {
@@ -18,6 +21,9 @@ public sealed class GTLauncher : Component
 
     /// <summary>Copied into <see cref="GTApp.IsUseScriptableAssetData"/> at start.</summary>
     public bool UseScriptableAssetData;
+
+    /// <summary>The resource manager's loading mode.</summary>
+    public ResourceType ResType = ResourceType.TYPE_ASSETDATABASE;
 
     protected override void Awake()
     {
@@ -43,7 +49,11 @@ public sealed class GTLauncher : Component
         GTApp.IsUseScriptableAssetData = UseScriptableAssetData;
         GTApp.OriginScreenWidth = Screen.Width;
         GTApp.OriginScreenHeight = Screen.Height;
+        GTResourceManager.Instance.IsLaunched = static () => GTApp.IsLaunched;
+        GTResourceManager.Instance.Type = ResType;
         DontDestroyOnLoad(GameObject);
+        Tweens.Init();
+        Haptics.LightImpact();
         StartRoutine(InitGame());
     }
 
@@ -79,12 +89,14 @@ public sealed class GTLauncher : Component
         Tick(static () => GTTimerManager.Instance.Execute(), nameof(GTTimerManager));
         Tick(static () => GTUpdate.Instance.Execute(), nameof(GTUpdate));
         Tick(static () => GTAsync.Instance.Execute(), nameof(GTAsync));
+        Tick(static () => GTResourceManager.Instance.Execute(), nameof(GTResourceManager));
     }
 
     protected override void LateUpdate() => Tick(static () => GTUpdate.Instance.ExecuteLateUpdate(), nameof(GTUpdate));
 
     protected override void OnApplicationQuit()
     {
+        Engine.Resources.Resources.UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }

@@ -1,6 +1,7 @@
 using Hueway.Engine;
 using Hueway.Engine.Logging;
 using Hueway.Framework.Core;
+using Hueway.Framework.Resources;
 using Hueway.Game.Gameplay;
 
 namespace Hueway.Game.Shell;
@@ -97,14 +98,14 @@ public sealed class GTWorld : Component
 
         currentLevel = null;
 
-        if (!string.IsNullOrEmpty(levelPath))
+        var levelObject = string.IsNullOrEmpty(levelPath)
+            ? new GameObject("Level")
+            : GTResourceManager.Instance.Load<GameObject>(levelPath, instantiate: true);
+        if (levelObject == null)
         {
-            // Level templates come from the resource manager; without one loaded for the path there is no level.
             Log.Error($"GTWorld: no level template at \"{levelPath}\"");
             return;
         }
-
-        var levelObject = new GameObject("Level");
 
         var level = levelObject.GetOrAddComponent<V>();
         currentLevel = level;

@@ -1,4 +1,5 @@
 using Hueway.Engine;
+using Hueway.Engine.Resources;
 using Hueway.Framework.Core;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
@@ -183,6 +184,34 @@ public sealed class GameWorldTests : IDisposable
 
         Assert.Empty(level.Changes);
         Assert.Single(_notified);
+    }
+
+    [Fact]
+    public void InitLevel_WithATemplatePath_BuildsTheLevelFromTheTemplate()
+    {
+        Templates.Register("Levels/Test Level", static () =>
+        {
+            var root = new GameObject("Test Level");
+            new GameObject("Road").Transform.SetParent(root.Transform, worldPositionStays: false);
+            return root;
+        });
+
+        _world.InitLevel<LevelHuewayData, LevelHueway>("Levels/Test Level");
+
+        var level = Assert.IsType<LevelHueway>(_world.currentLevel);
+        Assert.Equal("Test Level", level.GameObject.Name);
+    }
+
+    [Fact]
+    public void InitLevel_WithAMissingPath_LogsAndLeavesNoLevel()
+    {
+        using var log = new RecordingLogSink();
+        InstallRecordingLevel();
+
+        _world.InitLevel<LevelHuewayData, LevelHueway>("Levels/Nowhere");
+
+        Assert.Null(_world.currentLevel);
+        Assert.Contains(log.Texts, l => l.Contains("no level template at \"Levels/Nowhere\"", StringComparison.Ordinal));
     }
 
     [Fact]

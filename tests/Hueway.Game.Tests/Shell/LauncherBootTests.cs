@@ -1,4 +1,6 @@
 using Hueway.Engine;
+using Hueway.Engine.Devices;
+using Hueway.Framework.Resources;
 using Hueway.Framework.Core;
 using Hueway.Game.Shell;
 using Hueway.Game.Tests.Support;
@@ -28,6 +30,8 @@ public sealed class LauncherBootTests : IDisposable
         var launcher = GameObject.FindObjectOfType<GTLauncher>();
         Assert.NotNull(launcher);
         Assert.True(SceneManager.IsKeptAcrossLoads(launcher.GameObject));
+        Assert.Equal(ResourceType.TYPE_ASSETDATABASE, GTResourceManager.Instance.Type);
+        Assert.Equal(1, Haptics.Count(HapticFeedback.LightImpact));
     }
 
     [Fact]
