@@ -110,6 +110,12 @@ public abstract class Component : EngineObject
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>This object's collider started touching another; called after the physics step that found it.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    /// <summary>This object's collider stopped touching another, or one of the two left the physics world.</summary>
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 

@@ -1,0 +1,8 @@
+namespace Hueway.Engine.Tests.Physics;
+
+public enum BodyKind
+{
+    Static,
+    Kinematic,
+    Dynamic,
+}
