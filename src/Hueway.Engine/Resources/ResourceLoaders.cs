@@ -1,13 +1,20 @@
+using System.Runtime.InteropServices;
+using Hueway.Engine.Audio;
+using Hueway.Engine.Logging;
 using Hueway.Engine.Rendering;
+using Hueway.Engine.UI;
 
 namespace Hueway.Engine.Resources;
 
 /// <summary>
 /// The asset types that <see cref="Resources"/> and <see cref="AssetBundle"/> can read, keyed by type. The
 /// engine registers text (<see cref="TextAsset"/>), PNG textures (<see cref="Texture2D"/>), template
-/// references (".template" files holding a registered template's path) and bundle manifests; other packages
-/// register their own types (audio clips, sprites) the same way. A type with no loader is read as a JSON
-/// record from a ".json" file. Register on the main thread, before the loads that need it.
+/// references (".template" files holding a registered template's path), bundle manifests, sounds
+/// (<see cref="AudioClip"/> from ".wav" or ".ogg"), sprites (<see cref="Sprite"/>: a whole ".png"), sprite
+/// atlases (<see cref="SpriteAtlas"/>: a ".json" of rectangles over the ".png" of the same path) and
+/// materials (<see cref="Material"/> from ".mat.json" or ".json"); other packages register their own types
+/// the same way. A type with no loader is read as a JSON record from a ".json" file. Register on the main
+/// thread, before the loads that need it.
 /// </summary>
 public static class ResourceLoaders
 {
@@ -19,6 +26,10 @@ public static class ResourceLoaders
         Register([".png"], static (bytes, path) => PngDecoder.Load(bytes.Span, path));
         Register([".template"], static (bytes, path) => TemplateReference(new TextAsset(path, bytes).Text, path));
         Register(["", ".json"], static (bytes, path) => AssetBundleManifest.Load(bytes.Span, path));
+        Register([".wav", ".ogg"], static (bytes, path) => AudioClip.FromFileData(AssetName(path), ArrayOf(bytes)));
+        Register([".png"], static (bytes, path) => PngDecoder.Load(bytes.Span, path) is { } texture ? new Sprite(texture) : null);
+        Register([".json"], static (bytes, path) => LoadAtlas(new TextAsset(path, bytes).Text, path));
+        Register([".mat.json", ".json"], static (bytes, path) => MaterialFile.Load(new TextAsset(path, bytes).Text, path));
     }
 
     /// <summary>
@@ -93,6 +104,26 @@ public static class ResourceLoaders
         var name = slash >= 0 ? path[(slash + 1)..] : path;
         var dot = name.LastIndexOf('.');
         return dot > 0 ? name[..dot] : name;
+    }
+
+    private static byte[] ArrayOf(ReadOnlyMemory<byte> bytes) =>
+        MemoryMarshal.TryGetArray(bytes, out var segment) && segment.Array is { } array && segment.Offset == 0 && segment.Count == array.Length
+            ? array
+            : bytes.ToArray();
+
+    // The loader sees only the JSON; the picture is the PNG of the same path, read through the resources
+    // folder (so it is shared with any other load of that texture).
+    private static SpriteAtlas? LoadAtlas(string json, string path)
+    {
+        var imagePath = path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^".json".Length] : path;
+        var texture = Resources.Load<Texture2D>(imagePath);
+        if (texture is null)
+        {
+            Log.Error($"SpriteAtlas \"{path}\": its image \"{imagePath}.png\" is missing or unreadable");
+            return null;
+        }
+
+        return SpriteAtlas.FromJson(AssetName(path), texture, json, path);
     }
 
     private static Template? TemplateReference(string text, string path)
