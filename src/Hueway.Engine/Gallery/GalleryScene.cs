@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hueway.Engine.Paths;
 using Hueway.Engine.Rendering;
 
 namespace Hueway.Engine.Gallery;
@@ -38,6 +39,7 @@ public static class GalleryScene
 
         BuildWater();
         BuildRoad();
+        BuildCurvedRoad();
         BuildPrimitives();
         BuildCubeRow();
         BuildGlows();
@@ -94,6 +96,26 @@ public static class GalleryScene
         bed.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box(new Vector3(width, 0.5f, length), new Color32(255, 255, 255));
         bed.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderNames.Lit) { Name = "Road Bed", Color = new Color(0.86f, 0.82f, 0.9f) };
         bed.Transform.Position = new Vector3(0f, -0.26f, 5f);
+    }
+
+    // A Bézier road weaving across the far water, its top showing the same paint texture laid over its area.
+    private static void BuildCurvedRoad()
+    {
+        var go = new GameObject("Curved Road");
+        var path = go.AddComponent<PathCreator>();
+        path.bezierPath = new BezierPath(
+        [
+            new Vector3(-6f, 0f, 13.5f), new Vector3(-2.5f, 0f, 16.5f), new Vector3(2.5f, 0f, 14.5f), new Vector3(6f, 0f, 18f),
+        ]);
+        var road = go.AddComponent<RoadMeshCreator>();
+        road.roadWidth = 2.2f;
+        road.thickness = 0.4f;
+        road.roadMaterial = new Material(ShaderNames.Ground) { Name = "Curved Road", Color = new Color(0.98f, 0.78f, 0.62f), MainTexture = PaintTexture };
+        road.uvMode = RoadUvMode.PaintArea;
+        var area = path.path.Bounds;
+        area.Expand(road.roadWidth);
+        road.paintArea = area;
+        road.Regenerate();
     }
 
     private static void BuildPrimitives()
