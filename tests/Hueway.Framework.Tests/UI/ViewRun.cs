@@ -21,7 +21,7 @@ internal sealed class ViewRun : IDisposable
     private readonly List<string> _paths = [];
     private readonly UiDrawList _drawList = new();
 
-    public ViewRun()
+    public ViewRun(bool withEventSystem = true)
     {
         SingletonRegistry.ResetAll();
         GTEventCenter.ResetForNewRun();
@@ -31,7 +31,7 @@ internal sealed class ViewRun : IDisposable
             Platform = new HeadlessPlatform(540, 960),
             Input = Pointer,
         });
-        SceneManager.Register(SceneName, static () => new GameObject("EventSystem").AddComponent<EventSystem>());
+        SceneManager.Register(SceneName, withEventSystem ? static () => new GameObject("EventSystem").AddComponent<EventSystem>() : static () => { });
         Host.Boot(SceneName);
     }
 
