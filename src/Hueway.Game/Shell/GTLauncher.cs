@@ -2,9 +2,11 @@ using System.Collections;
 using Hueway.Engine;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Rendering;
 using Hueway.Engine.Tweening;
 using Hueway.Framework.Core;
 using Hueway.Framework.Resources;
+using Hueway.Framework.UI;
 
 namespace Hueway.Game.Shell;
 
@@ -19,11 +21,17 @@ public sealed class GTLauncher : Component
     /// <summary>The event announced once a second.</summary>
     public const string OnTickSecond = "OnTickSecond";
 
+    /// <summary>The view the game opens first.</summary>
+    private const string GameLoadingView = "LevelHuewayLoadingView";
+
     /// <summary>Copied into <see cref="GTApp.IsUseScriptableAssetData"/> at start.</summary>
     public bool UseScriptableAssetData;
 
     /// <summary>The resource manager's loading mode.</summary>
     public ResourceType ResType = ResourceType.TYPE_ASSETDATABASE;
+
+    /// <summary>The camera that renders the user interface; handed to the view manager at boot.</summary>
+    public Camera? UICamera;
 
     protected override void Awake()
     {
@@ -35,6 +43,11 @@ public sealed class GTLauncher : Component
         }
 
         Init(string.Empty, false);
+        WindowManagerV2.UICamera = UICamera;
+        WindowManagerV2.SetDesignResolution(new System.Numerics.Vector2(1242f, 2208f));
+
+        // Gives none until the loading view's template exists; the layer's canvas is made all the same.
+        WindowManagerV2.ShowView(GameLoadingView, WindowManagerV2.NormalWindowDistance, true, true, true, 0);
     }
 
     /// <summary>Process settings and service configuration; both parameters are ignored.</summary>
@@ -61,6 +74,8 @@ public sealed class GTLauncher : Component
     {
         GTAsync.Instance.SetRoot(Transform);
         GTCoroutinue.Instance.SetRoot(Transform);
+        GTWindowManager.Instance.Init();
+        GTWindowManager.Instance.AddRoot();
         yield return null;
 
         InitTag();

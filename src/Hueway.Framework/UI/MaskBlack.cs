@@ -1,0 +1,6 @@
+namespace Hueway.Framework.UI;
+
+/// <summary>An opaque black mask.</summary>
+public sealed class MaskBlack : MaskGUI
+{
+}
