@@ -6,8 +6,8 @@ namespace Hueway.App;
 /// <summary>Reads the command line into <see cref="AppOptions"/>. A later option replaces an earlier one of the same name.</summary>
 public static class AppOptionsParser
 {
-    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check and the interface check.</summary>
-    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery"];
+    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check, the interface check and the animal viewers.</summary>
+    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close"];
 
     public const string Usage = """
         Usage: Hueway [options]
@@ -21,7 +21,8 @@ public static class AppOptionsParser
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
-                             ui-gallery: the interface check)
+                             ui-gallery: the interface check, animals: the animal models
+                             from the game camera, animals-close: the animals close up)
           --help             show this help
         """;
 

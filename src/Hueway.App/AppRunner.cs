@@ -9,6 +9,7 @@ using Hueway.Engine.Raylib.Audio;
 using Hueway.Engine.Raylib.Ui;
 using Hueway.Engine.Storage;
 using Hueway.Engine.UI.Gallery;
+using Hueway.Game.Content;
 using Hueway.Game.Shell;
 
 namespace Hueway.App;
@@ -111,6 +112,7 @@ public static class AppRunner
             GalleryUi.Register();
             GalleryScene.Register();
             GalleryScene.ExtraContent = GalleryUi.Build;
+            AnimalGallery.Register();
             var scene = options.Scene ?? HuewayScenes.First;
             if (!SceneManager.IsRegistered(scene))
             {
