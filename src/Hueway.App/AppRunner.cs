@@ -6,9 +6,11 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Raylib;
 using Hueway.Engine.Raylib.Audio;
+using Hueway.Engine.Raylib.Rendering;
 using Hueway.Engine.Raylib.Ui;
 using Hueway.Engine.Storage;
 using Hueway.Engine.UI.Gallery;
+using Hueway.Framework.UI;
 using Hueway.Game.Content;
 using Hueway.Game.Shell;
 
@@ -60,6 +62,7 @@ public static class AppRunner
         FileLogSink? file = null;
         RaylibPlatform? window = null;
         UiRenderer? ui = null;
+        FrameEffectPass? effects = null;
         RaylibAudioBackend? audio = null;
         RaylibRenderer? renderer = null;
         try
@@ -88,6 +91,15 @@ public static class AppRunner
                 window = new RaylibPlatform(options.Width, options.Height, options.FullScreen);
                 platform = window;
                 renderer = new RaylibRenderer();
+                // The post-process mask's effect treats the drawn scene before the interface goes over it.
+                effects = new FrameEffectPass(static () => MaskPostProcess.ActiveEffect switch
+                {
+                    EWindowMaskType.Blur => FrameEffect.Blur,
+                    EWindowMaskType.DepthOfField => FrameEffect.DepthOfField,
+                    EWindowMaskType.Gray => FrameEffect.Gray,
+                    _ => FrameEffect.None,
+                });
+                renderer.AddOverlay(effects);
                 ui = new UiRenderer();
                 renderer.AddOverlay(ui);
                 input = new RaylibInput();
@@ -133,6 +145,7 @@ public static class AppRunner
         finally
         {
             ui?.Dispose();
+            effects?.Dispose();
             audio?.Dispose();
 
             // GPU copies go while the window (and its GL context) still exists.
