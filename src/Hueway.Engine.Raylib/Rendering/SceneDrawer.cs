@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hueway.Engine.Effects;
 using Hueway.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -92,6 +93,13 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
         {
             var renderer = Renderer.GetEnabled(i);
             var layer = renderer.GameObject.Layer;
+            var facing = renderer as ICameraFacingRenderer;
+            if (facing is not null && camera.DrawsLayer(layer))
+            {
+                // Billboards and ribbons are built for the camera about to draw them.
+                facing.FaceCamera(camera);
+            }
+
             var mesh = renderer.MeshToDraw;
             if (!camera.DrawsLayer(layer) || mesh is null || mesh.VertexCount == 0)
             {
@@ -110,6 +118,12 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
             var gpu = resources.GetMesh(mesh);
             var matrix = renderer.DrawMatrix;
             var distance = Vector3.DistanceSquared(eye, bounds.Center);
+            if (facing is not null && facing.SortingFudge != 0f)
+            {
+                var fudged = MathF.Sqrt(distance) + facing.SortingFudge;
+                distance = fudged * MathF.Abs(fudged);
+            }
+
             foreach (var part in gpu.Parts)
             {
                 var material = renderer.GetSharedMaterial(part.Submesh);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hueway.Engine.Effects;
+using Hueway.Engine.Painting;
 using Hueway.Engine.Paths;
 using Hueway.Engine.Rendering;
 
@@ -7,7 +9,8 @@ namespace Hueway.Engine.Gallery;
 /// <summary>
 /// The engine's visual check scene: a camera looking down a painted strip of road over water, lit
 /// primitives in pastel colours turning on both sides, a row of shared-material cubes (drawn instanced),
-/// soft translucent quads, and a stamper painting blobs into the road's texture as it runs.
+/// soft translucent quads, a runner painting its way up and down the road with a ribbon and puffs behind
+/// it, and a burst of tumbling pieces that goes off every few seconds.
 /// </summary>
 public static class GalleryScene
 {
@@ -43,6 +46,8 @@ public static class GalleryScene
         BuildPrimitives();
         BuildCubeRow();
         BuildGlows();
+        BuildRunner();
+        BuildBurst();
 
         ExtraContent?.Invoke();
     }
@@ -75,12 +80,14 @@ public static class GalleryScene
         const float length = 16f;
         var road = new GameObject("Road");
         road.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Plane(width, length, new Color32(255, 255, 255), 2, 8);
-        var texture = new Texture2D(256, 928, "Paint");
-        PaintTexture = texture;
-        var material = new Material(ShaderNames.Ground) { Name = "Road", Color = new Color(0.84f, 0.82f, 0.93f), MainTexture = texture };
+        var material = new Material(ShaderNames.Ground) { Name = "Road", Color = new Color(0.84f, 0.82f, 0.93f) };
         road.AddComponent<MeshRenderer>().SharedMaterial = material;
         road.Transform.Position = new Vector3(0f, 0f, 5f);
-        road.AddComponent<PaintStamper>().Target = texture;
+        var paintable = road.AddComponent<PaintableTexture>();
+        paintable.SetSize(256, 928);
+        paintable.Clear(Color.White);
+        paintable.Activate();
+        PaintTexture = paintable.Texture;
 
         var rimMaterial = new Material(ShaderNames.Lit) { Name = "Rim", Color = new Color(1f, 0.98f, 0.95f) };
         var rimMesh = PrimitiveMeshes.RoundedBox(new Vector3(0.3f, 0.5f, length), 0.12f, new Color32(255, 255, 255));
@@ -197,5 +204,89 @@ public static class GalleryScene
             go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.3f);
             go.AddComponent<Spinner>().DegreesPerSecond = 0f;
         }
+    }
+
+    private static void BuildRunner()
+    {
+        var trailColor = new Color(1f, 0.42f, 0.5f);
+        var runner = PrimitiveMeshes.CreatePrimitive(PrimitiveType.RoundedBox, new Color(1f, 0.96f, 0.9f));
+        runner.Name = "Runner";
+        runner.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.6f);
+        var brush = runner.AddComponent<PaintSphere>();
+        brush.Radius = 0.55f;
+        brush.Color = trailColor;
+        brush.Hardness = 0.55f;
+        runner.AddComponent<GalleryRunner>();
+
+        // Set as the game's trail template sets it: behind and above the body, its +Z turned to point up.
+        var trailer = new GameObject("Trailer");
+        trailer.Transform.SetParent(runner.Transform, false);
+        trailer.Transform.LocalPosition = new Vector3(0f, 0.32f, -0.35f);
+        trailer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+
+        var puffs = trailer.AddComponent<ParticleSystem>();
+        puffs.Main.SimulationSpace = ParticleSimulationSpace.World;
+        puffs.Main.StartLifetime = new ParticleRange(0.55f, 0.9f);
+        puffs.Main.StartSpeed = new ParticleRange(0.3f, 0.9f);
+        puffs.Main.StartSize = new ParticleRange(0.35f, 0.6f);
+        puffs.Main.StartRotation = new ParticleRange(0f, 360f);
+        puffs.Main.RotationSpeed = new ParticleRange(-90f, 90f);
+        puffs.Main.GravityModifier = -0.12f;
+        puffs.Main.Drag = 1.5f;
+        puffs.Main.MaxParticles = 200;
+        puffs.Emission.RateOverTime = 8f;
+        puffs.Emission.RateOverDistance = 9f;
+        puffs.Shape.Angle = 30f;
+        puffs.Shape.Radius = 0.12f;
+        puffs.ColorOverLifetime = new Gradient(
+            new GradientKey(0f, Color.White.WithAlpha(0f)),
+            new GradientKey(0.1f, Color.White),
+            new GradientKey(0.45f, Color.White.WithAlpha(0.8f)),
+            new GradientKey(1f, new Color(1f, 0.9f, 0.95f, 0f)));
+        puffs.SizeOverLifetime = new Curve(new CurveKey(0f, 0.5f), new CurveKey(0.3f, 1f), new CurveKey(1f, 1.4f));
+        var puffMaterial = new Material(ShaderNames.Particle) { Name = "Trail Puffs", MainTexture = EffectTextures.SoftDot };
+        puffMaterial.SetColor(ShaderNames.TintColor, Color.Lerp(trailColor, Color.White, 0.3f));
+        trailer.AddComponent<ParticleSystemRenderer>().SharedMaterial = puffMaterial;
+
+        var ribbon = new GameObject("Ribbon");
+        ribbon.Transform.SetParent(runner.Transform, false);
+        ribbon.Transform.LocalPosition = new Vector3(0f, -0.55f, -0.4f);
+        var trail = ribbon.AddComponent<TrailRenderer>();
+        trail.Time = 0.7f;
+        trail.MinVertexDistance = 0.08f;
+        trail.WidthMultiplier = 0.42f;
+        trail.WidthCurve = Curve.Linear(1f, 0.15f);
+        trail.ColorGradient = new Gradient(new GradientKey(0f, Color.White.WithAlpha(0.75f)), new GradientKey(1f, Color.White.WithAlpha(0f)));
+        var ribbonMaterial = new Material(ShaderNames.Particle) { Name = "Trail Ribbon" };
+        ribbonMaterial.SetColor(ShaderNames.TintColor, Color.Lerp(trailColor, Color.White, 0.55f));
+        trail.SharedMaterial = ribbonMaterial;
+    }
+
+    private static void BuildBurst()
+    {
+        var burst = new GameObject("Burst");
+        burst.Transform.Position = new Vector3(1.2f, 0.45f, 0.6f);
+        burst.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var system = burst.AddComponent<ParticleSystem>();
+        system.Main.PlayOnAwake = false;
+        system.Main.Loop = false;
+        system.Main.SimulationSpace = ParticleSimulationSpace.World;
+        system.Main.StartLifetime = new ParticleRange(1.1f, 1.6f);
+        system.Main.StartSpeed = new ParticleRange(2.2f, 4.2f);
+        system.Main.StartSize = new ParticleRange(0.13f, 0.24f);
+        system.Main.StartRotation = new ParticleRange(0f, 360f);
+        system.Main.RotationSpeed = new ParticleRange(240f, 620f);
+        system.Main.GravityModifier = 0.9f;
+        system.Main.Drag = 0.4f;
+        system.Main.MaxParticles = 64;
+        system.Emission.RateOverTime = 0f;
+        system.Shape.Angle = 55f;
+        system.Shape.Radius = 0.15f;
+        system.SizeOverLifetime = new Curve(new CurveKey(0f, 1f), new CurveKey(0.55f, 0.8f), new CurveKey(1f, 0f));
+        var renderer = burst.AddComponent<ParticleSystemRenderer>();
+        renderer.RenderMode = ParticleRenderMode.Mesh;
+        renderer.Mesh = PrimitiveMeshes.Shared(PrimitiveType.Box);
+        renderer.SharedMaterial = new Material(ShaderNames.Lit) { Name = "Debris", Color = new Color(1f, 0.88f, 0.32f) };
+        burst.AddComponent<GalleryBurst>();
     }
 }
