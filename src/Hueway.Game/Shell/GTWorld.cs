@@ -23,6 +23,9 @@ public sealed class GTWorld : Component
     /// <summary>How the last level ended; written only when the state becomes <see cref="GameState.GameEnd"/>.</summary>
     public GameOverType gameOverType = GameOverType.None;
 
+    /// <summary>The scene's game camera; the first scene sets it.</summary>
+    public CameraController? gameCamera;
+
     /// <summary>The world; set when its object wakes.</summary>
     public static GTWorld? Instance { get; private set; }
 

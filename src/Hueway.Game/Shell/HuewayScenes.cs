@@ -1,6 +1,7 @@
 using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Framework.Core;
+using Hueway.Game.Content;
 
 namespace Hueway.Game.Shell;
 
@@ -23,6 +24,7 @@ public static class HuewayScenes
             EngineRuntime.RegisterReset(GTApp.Reset);
         }
 
+        GameTemplates.Register();
         SceneManager.Register(First, FirstScene.Build);
     }
 }

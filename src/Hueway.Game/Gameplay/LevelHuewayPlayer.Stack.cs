@@ -1,0 +1,197 @@
+using System.Numerics;
+using Hueway.Engine;
+using Hueway.Engine.Logging;
+using Hueway.Engine.Physics;
+using Hueway.Engine.Resources;
+using Hueway.Engine.Tweening;
+using Hueway.Framework.Resources;
+
+namespace Hueway.Game.Gameplay;
+
+// The stack: slots under the player, each animal in its own; a new animal slides in at the bottom while the
+// stack is rigid, and the hinge joints are rebuilt once the stacking animation has settled.
+public sealed partial class LevelHuewayPlayer
+{
+    /// <summary>The spring of the joint just above the bottom slot, and its limit in degrees either way.</summary>
+    public const float BottomJointSpring = 30f;
+    public const float BottomJointLimit = 6f;
+
+    /// <summary>Builds the top slot with the player's animal from the template at <paramref name="prefabPath"/>.</summary>
+    public void AddModel(string? prefabPath) => AddModel(GTResourceManager.Instance.Load<Template>(prefabPath));
+
+    /// <summary>Builds the top slot with an instance of <paramref name="prefab"/> from the template pool.</summary>
+    public void AddModel(Template? prefab)
+    {
+        body = GTResourceManager.Instance.GetInstantiateGameObjectByPrefab(prefab);
+        var slot = NewSlot();
+        if (body == null || slot == null)
+        {
+            Log.Error($"LevelHuewayPlayer: no player animal ({prefab?.Path ?? "no template"}) or slot template");
+            return;
+        }
+
+        slot.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        body.Transform.SetParent(slot.Transform, worldPositionStays: false);
+        body.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        body.Transform.LocalScale = Vector3.One;
+
+        bottomAnimal = body.GetOrAddComponent<LevelHuewayAnimal>();
+        bottomAnimal.ResetAnimalState();
+        bottomAnimal.animalAction = AnimalAction.PlayerIdle;
+        animals.Add(bottomAnimal);
+        animalsParentList.Add(slot);
+
+        var slotBody = slot.GetOrAddComponent<Rigidbody>();
+        slotBody.IsKinematic = false;
+        slotBody.UseGravity = false;
+        slotBody.Mass = 1f;
+        slotBody.Constraints = RigidbodyConstraints.FreezeAll;
+        bottomAnimal.rigidBody = slotBody;
+        LevelHuewayAnimal.ConfigSlotCollider(slot);
+    }
+
+    /// <summary>Stacks a reached animal at the bottom.</summary>
+    public void EatNewAnimal(LevelHuewayAnimal newAnimal)
+    {
+        ArgumentNullException.ThrowIfNull(newAnimal);
+        FreezeAllJoints();
+        if (AddNewAnimalIntoCurrentHierachy(newAnimal))
+        {
+            AnimateAnimalsStacking(newAnimal);
+        }
+    }
+
+    private void FreezeAllJoints()
+    {
+        foreach (var slot in animalsParentList)
+        {
+            var slotBody = slot.GetComponent<Rigidbody>();
+            if (slotBody != null)
+            {
+                slotBody.Constraints = RigidbodyConstraints.FreezeAll;
+            }
+        }
+    }
+
+    private bool AddNewAnimalIntoCurrentHierachy(LevelHuewayAnimal newAnimal)
+    {
+        var slot = NewSlot();
+        if (slot == null)
+        {
+            Log.Error($"LevelHuewayPlayer: no slot template at \"{AnimalParentPath}\"");
+            return false;
+        }
+
+        var previousBottom = bottomAnimal;
+        animals.Insert(0, newAnimal);
+        newAnimal.Transform.SetParent(slot.Transform, worldPositionStays: true);
+        animalsParentList.Insert(0, slot);
+        AddAnimal(newAnimal);
+        if (previousBottom != null)
+        {
+            previousBottom.animalAction = AnimalAction.PlayerIdle;
+        }
+
+        bottomAnimal = newAnimal;
+        return true;
+    }
+
+    /// <summary>Configures the slot of a joining animal and sets it standing.</summary>
+    public void AddAnimal(LevelHuewayAnimal addedAnimal)
+    {
+        ArgumentNullException.ThrowIfNull(addedAnimal);
+        addedAnimal.ConfigComponentsUponStacking();
+        addedAnimal.animalAction = AnimalAction.AnimalStand;
+    }
+
+    private GameObject? NewSlot()
+    {
+        var slot = GTResourceManager.Instance.Load<GameObject>(AnimalParentPath, instantiate: true);
+        slot?.Transform.SetParent(Transform, worldPositionStays: false);
+        return slot;
+    }
+
+    private void AnimateAnimalsStacking(LevelHuewayAnimal newAnimal)
+    {
+        // A newer animal takes over the stack's animation: the older one's moves would fight it, and its
+        // completion would rebuild the joints while the stack is still being rebuilt.
+        Tweens.Kill(this);
+        newAnimal.Transform.DOLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
+        newAnimal.Transform.DOLocalMove(Vector3.Zero, 0.15f).SetEase(Ease.Linear);
+        if (animalsParentList.Count < 2)
+        {
+            return;
+        }
+
+        animalsParentList[1].Transform.DOLocalMove(new Vector3(0f, s_AnimalHeight, 0f), 0.1667f)
+            .SetId(this)
+            .OnComplete(() => AddAnimalAnimation(newAnimal));
+    }
+
+    private void AddAnimalAnimation(LevelHuewayAnimal addedAnimal)
+    {
+        var n = animalsParentList.Count;
+        var sequence = Tween.Sequence().SetId(this);
+        for (var i = 2; i <= n - 1; i++)
+        {
+            sequence.Insert(0f, animalsParentList[i].Transform.DOLocalMove(new Vector3(0f, s_AnimalHeight * i, 0f), 0.083f));
+        }
+
+        var top = animalsParentList[n - 1].Transform;
+        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n + 0.5f), 0f), 0.05f));
+        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n - 0.5f), 0f), 0.1f));
+        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n - 1), 0f), 0.1f));
+        sequence.OnComplete(() => LevelHueway.player?.ReconfigJoints(addedAnimal));
+    }
+
+    /// <summary>
+    /// Rebuilds the joints once <paramref name="bottomAnimal"/> has joined: the bottom slot frozen to the
+    /// player, the one above it held by a spring of 30 within ±6°, weaker and narrower joints higher up,
+    /// and every slot above the bottom free to sway. Ignored when a newer animal has taken the bottom since.
+    /// </summary>
+    public void ReconfigJoints(LevelHuewayAnimal bottomAnimal)
+    {
+        var n = animals.Count;
+        if (n < 2 || !ReferenceEquals(animals[0], bottomAnimal))
+        {
+            return;
+        }
+
+        var bottomJoint = bottomAnimal.joint;
+        if (bottomJoint != null)
+        {
+            SetJoint(bottomJoint, BottomJointSpring, BottomJointLimit);
+            bottomJoint.ConnectedBody = animalsParentList[1].GetComponent<Rigidbody>();
+        }
+
+        var bottomBody = animalsParentList[0].GetComponent<Rigidbody>();
+        if (bottomBody != null)
+        {
+            bottomBody.Constraints = RigidbodyConstraints.FreezeAll;
+            bottomBody.Mass = 1f;
+        }
+
+        for (var i = n - 1; i >= 1; i--)
+        {
+            var slot = animalsParentList[i];
+            if (i < n - 1 && slot.GetComponent<HingeJoint>() is { } joint)
+            {
+                var k = MathF.Max(0f, n - 1 - i);
+                SetJoint(joint, k, 0.1f * k);
+            }
+
+            var slotBody = slot.GetComponent<Rigidbody>();
+            if (slotBody != null)
+            {
+                slotBody.Constraints = RigidbodyConstraints.None;
+                slotBody.Mass = 0.1f;
+            }
+        }
+    }
+
+    private static void SetJoint(HingeJoint joint, float spring, float limit)
+    {
+        joint.Spring = new JointSpring { Spring = spring, Damper = 0f, TargetPosition = 0f };
+        joint.Limits = new JointLimits { Min = -limit, Max = limit };
+    }
+}
