@@ -34,7 +34,7 @@ public sealed class LevelHuewayFailView : Component
 
     private bool _retried;
 
-    private Text? RetryText => TapToRetry != null ? TapToRetry.GetComponentInChildren<Text>() : null;
+    private Text? RetryText => TapToRetry != null ? TapToRetry.GetComponentInChildren<Text>(includeInactive: true) : null;
 
     /// <summary>The run's progress: 0 at the start, 1 at the finish line, above 1 in the run-out.</summary>
     public float mFailProgress() => ScreenLevel.Progress;

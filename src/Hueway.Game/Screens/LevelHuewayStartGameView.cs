@@ -31,7 +31,7 @@ public sealed class LevelHuewayStartGameView : Component
 
     private bool _leaving;
 
-    private Text? PromptText => TouchToStart != null ? TouchToStart.GetComponentInChildren<Text>() : null;
+    private Text? PromptText => TouchToStart != null ? TouchToStart.GetComponentInChildren<Text>(includeInactive: true) : null;
 
     /// <summary>Opens the start screen on the normal layer and records why; the caller has closed the screen before it.</summary>
     public static LevelHuewayStartGameView? Show(string from)

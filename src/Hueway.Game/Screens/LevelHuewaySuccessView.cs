@@ -33,7 +33,7 @@ public sealed class LevelHuewaySuccessView : Component
 
     private bool _continued;
 
-    private Text? ContinueText => TapToContinue != null ? TapToContinue.GetComponentInChildren<Text>() : null;
+    private Text? ContinueText => TapToContinue != null ? TapToContinue.GetComponentInChildren<Text>(includeInactive: true) : null;
 
     protected override void Awake()
     {

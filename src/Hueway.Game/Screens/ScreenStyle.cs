@@ -98,6 +98,14 @@ internal static class ScreenStyle
         return text;
     }
 
+    // Prompts blink at low alpha, so their outline and shadow are drawn stronger to keep them readable.
+    private static void Emphasise(Text prompt)
+    {
+        prompt.OutlineColor = Ink.WithAlpha(1f);
+        prompt.OutlineWidth = 6f;
+        prompt.ShadowColor = Shadow.WithAlpha(0.8f);
+    }
+
     /// <summary>The rounded progress bar: a light track with a rim and a filled bar inside; returns the fill.</summary>
     public static Image AddBar(RectTransform parent, string name, float top, Vector2 size, Color fill, out RectTransform track)
     {
@@ -127,6 +135,7 @@ internal static class ScreenStyle
         var button = rect.GameObject.AddComponent<Button>();
         var area = CreateDesignArea(rect.GameObject);
         label = AddText(area, "Text", value, PromptSize);
+        Emphasise(label);
         PlaceTop(label.RectTransform, 0f, top, new Vector2(1180f, PromptSize * 1.4f));
         return button;
     }
@@ -138,6 +147,7 @@ internal static class ScreenStyle
         PlaceTop(rect, 0f, top, new Vector2(1180f, PromptSize * 1.4f));
         var button = rect.GameObject.AddComponent<Button>();
         label = AddText(rect, "Text", value, PromptSize);
+        Emphasise(label);
         label.RectTransform.Stretch();
         return button;
     }
