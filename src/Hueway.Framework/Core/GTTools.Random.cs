@@ -71,22 +71,29 @@ public static partial class GTTools
     /// <summary>
     /// One part of an amount split into <paramref name="remainSize"/> parts: the last part takes all that
     /// remains and sets both to 0; any other a random integer from 1 up to, not including, 2 × remainNum /
-    /// remainSize (1 when that range is empty), taken off <paramref name="remainNum"/> while
-    /// <paramref name="remainSize"/> drops by one. Nothing is left to split when either is 0 or less: 0.
+    /// remainSize (1 when that range is empty, never more than remains), taken off <paramref name="remainNum"/>
+    /// while <paramref name="remainSize"/> drops by one. Parts after the amount is used up are 0.
     /// </summary>
     public static int GetRandomNumFromPackage(ref int remainNum, ref int remainSize)
     {
-        if (remainSize <= 0 || remainNum <= 0)
+        if (remainSize <= 0)
         {
             return 0;
         }
 
         if (remainSize == 1)
         {
-            var last = remainNum;
+            var last = Math.Max(remainNum, 0);
             remainNum = 0;
             remainSize = 0;
             return last;
+        }
+
+        // Once the amount is used up the remaining parts are empty; an amount never goes below 0.
+        if (remainNum <= 0)
+        {
+            remainSize--;
+            return 0;
         }
 
         var upper = (int)Math.Min(2L * remainNum / remainSize, int.MaxValue);
