@@ -33,15 +33,13 @@ public static class ScreenTemplates
     {
         var root = ScreenStyle.CreateRoot(LevelHuewayViewConst.GameLoadingView);
         ScreenStyle.AddBackground(root, "Background", ScreenStyle.Cover);
-        var glow = ScreenStyle.AddImage(root.GetComponent<RectTransform>()!, "Glow", ScreenStyle.CoverDeep.WithAlpha(0.5f));
-        glow.RectTransform.AnchorMin = Vector2.Zero;
-        glow.RectTransform.AnchorMax = new Vector2(1f, 0.42f);
-        glow.RectTransform.SizeDelta = Vector2.Zero;
         var area = ScreenStyle.CreateDesignArea(root);
 
         var title = ScreenStyle.AddText(area, "Title", "HUEWAY", 230f);
         ScreenStyle.PlaceTop(title.RectTransform, 0f, 640f, new Vector2(1180f, 300f));
 
+        var panel = ScreenStyle.AddImage(area, "Panel", ScreenStyle.CoverDeep.WithAlpha(0.55f), radius: 90f);
+        ScreenStyle.PlaceTop(panel.RectTransform, 0f, 1400f, new Vector2(1040f, 264f));
         var fill = ScreenStyle.AddBar(area, "Bar", 1500f, new Vector2(860f, 64f), ScreenStyle.LoadingFill, out var bar);
         var slider = ScreenStyle.AddImage(bar, "Slider", Color.White, radius: 55f);
         slider.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(110f), new Vector2(-430f, 0f));
