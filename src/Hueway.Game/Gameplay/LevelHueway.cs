@@ -6,6 +6,7 @@ using Hueway.Engine.Painting;
 using Hueway.Engine.Paths;
 using Hueway.Engine.Rendering;
 using Hueway.Framework.Resources;
+using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Gameplay;
@@ -86,8 +87,14 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
         ["zebra"] = new(255, 255, 255),
     };
 
-    /// <summary>False until the loading screen has finished; the run does not start before.</summary>
-    public static bool isLoadingEnd;
+    /// <summary>False until the loading screen has finished; the run does not start before. The loading screen's own flag.</summary>
+    public static bool isLoadingEnd
+    {
+        get => ScreenLevel.IsLoadingEnd;
+        set => ScreenLevel.IsLoadingEnd = value;
+    }
+
+    private static readonly Func<float> s_progress = static () => current?.mGameProgress() ?? 0f;
 
     /// <summary>The colour tables, filled by <see cref="Initial"/>.</summary>
     public readonly List<Color32> waterColor = [];
@@ -113,11 +120,10 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
         idleAnimals = null;
         paintPlane = null;
         p3dPaintableTexture = null;
-        isLoadingEnd = false;
     });
 
-    /// <summary>The level progress, read once and kept.</summary>
-    public static LevelHuewayPrefs prefs => m_Prefs ??= LevelHuewayPrefs.Read();
+    /// <summary>The level progress, read once and kept; the same record the screens advance and save.</summary>
+    public static LevelHuewayPrefs prefs => m_Prefs ??= ScreenLevel.Prefs;
 
     /// <summary>The world's current level when it is a Hueway level.</summary>
     public static LevelHueway? current => Level<LevelHuewayData>.currentLevel is LevelHueway level && level ? level : null;
@@ -139,6 +145,7 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
     public override void Initial()
     {
         var counter = prefs.level;
+        ScreenLevel.ProgressSource ??= s_progress;
         SetLevel(counter);
         WaterColor(counter);
         TrailColor(counter);

@@ -9,6 +9,7 @@ using Hueway.Engine.Routines;
 using Hueway.Engine.Tweening;
 using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
+using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Gameplay;
@@ -25,9 +26,7 @@ public sealed partial class LevelHuewayPlayer : Component
 
     public const string AnimalParentPath = "Prefabs/AnimalParent";
 
-    // The screens' view names; the result screens open on the normal window stack.
-    private const string SuccessView = "LevelHuewaySuccessView";
-    private const string FailView = "LevelHuewayFailView";
+    // The result screens open on the normal window stack.
     private const int ViewDistance = WindowManagerV2.NormalWindowDistance;
 
     /// <summary>The stacked animals; index 0 is the bottom (the most recent), the last the player's animal.</summary>
@@ -176,8 +175,7 @@ public sealed partial class LevelHuewayPlayer : Component
     {
         if (!isDead)
         {
-            WindowManagerV2.CloseView(ViewDistance);
-            WindowManagerV2.ShowView(FailView, ViewDistance, true, true, true, 0);
+            OpenResultView(LevelHuewayViewConst.FailView);
             isDead = true;
         }
 
@@ -217,10 +215,21 @@ public sealed partial class LevelHuewayPlayer : Component
         GetComponentInChildren<ParticleSystem>()?.Stop();
         if (!isSuccess)
         {
-            WindowManagerV2.CloseView(ViewDistance);
-            WindowManagerV2.ShowView(SuccessView, ViewDistance, true, true, true, 0);
+            OpenResultView(LevelHuewayViewConst.SuccessView);
             isSuccess = true;
         }
+    }
+
+    // A result screen already on top stays as it is: opening it again would restart its entrance.
+    private static void OpenResultView(string view)
+    {
+        if (WindowManagerV2.GetTopView(ViewDistance)?.Name == view)
+        {
+            return;
+        }
+
+        WindowManagerV2.CloseView(ViewDistance);
+        WindowManagerV2.ShowView(view, ViewDistance, true, true, true, 0);
     }
 
     /// <summary>

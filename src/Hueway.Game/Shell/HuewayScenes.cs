@@ -2,6 +2,7 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Framework.Core;
 using Hueway.Game.Content;
+using Hueway.Game.Screens;
 
 namespace Hueway.Game.Shell;
 
@@ -26,5 +27,6 @@ public static class HuewayScenes
 
         GameTemplates.Register();
         SceneManager.Register(First, FirstScene.Build);
+        ScreenTemplates.Register();
     }
 }

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Text;
 using Hueway.Engine.Hosting;
 using EngineResources = Hueway.Engine.Resources.Resources;
@@ -49,34 +47,17 @@ public sealed class AtlasFolder : IDisposable
     /// <summary>An opaque RGBA PNG whose red channel is the column and green the row.</summary>
     public void WritePng(string relativePath, int width, int height)
     {
-        var raw = new byte[height * (1 + (width * 4))];
+        var samples = new byte[height * width * 4];
         for (var y = 0; y < height; y++)
         {
-            var row = y * (1 + (width * 4));
             for (var x = 0; x < width; x++)
             {
-                var p = row + 1 + (x * 4);
-                (raw[p], raw[p + 1], raw[p + 2], raw[p + 3]) = ((byte)x, (byte)y, 0, 255);
+                var p = ((y * width) + x) * 4;
+                (samples[p], samples[p + 1], samples[p + 2], samples[p + 3]) = ((byte)x, (byte)y, 0, 255);
             }
         }
 
-        using var png = new MemoryStream();
-        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(png, "IHDR", header);
-        using var compressed = new MemoryStream();
-        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            z.Write(raw);
-        }
-
-        Chunk(png, "IDAT", compressed.ToArray());
-        Chunk(png, "IEND", []);
-        Write(relativePath, png.ToArray());
+        Write(relativePath, PngWriter.Write(width, height, colorType: 6, samples));
     }
 
     /// <summary>A mono 16-bit PCM WAV of silence.</summary>
@@ -106,34 +87,5 @@ public sealed class AtlasFolder : IDisposable
         Log.Dispose();
         Host.Quit();
         _folder.Dispose();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var typed = new byte[4 + data.Length];
-        Encoding.ASCII.GetBytes(type, typed);
-        data.CopyTo(typed, 4);
-        var length = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
-        s.Write(length);
-        s.Write(typed);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(typed));
-        s.Write(crc);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-            }
-        }
-
-        return crc ^ 0xFFFFFFFFu;
     }
 }

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Hueway.Engine.Tests.Resources;
+namespace Hueway.Testing;
 
-/// <summary>Writes small PNG files for the decoder's tests: any colour type at 8 bits, one filter for every row.</summary>
+/// <summary>Writes small PNG files for tests: any colour type and bit depth, one filter for every row.</summary>
 public static class PngWriter
 {
     /// <summary>A PNG of <paramref name="samples"/>: rows top first, each packed as the colour type and bit depth say.</summary>
