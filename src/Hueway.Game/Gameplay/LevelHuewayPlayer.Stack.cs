@@ -147,7 +147,8 @@ public sealed partial class LevelHuewayPlayer
     /// <summary>
     /// Rebuilds the joints once <paramref name="bottomAnimal"/> has joined: the bottom slot frozen to the
     /// player, the one above it held by a spring of 30 within ±6°, weaker and narrower joints higher up,
-    /// and every slot above the bottom free to sway. Ignored when a newer animal has taken the bottom since.
+    /// and every slot above the bottom free to sway, each joint holding the slot above it. Ignored when a newer
+    /// animal has taken the bottom since.
     /// </summary>
     public void ReconfigJoints(LevelHuewayAnimal bottomAnimal)
     {
@@ -178,6 +179,10 @@ public sealed partial class LevelHuewayPlayer
             {
                 var k = MathF.Max(0f, n - 1 - i);
                 SetJoint(joint, k, 0.1f * k);
+
+                // Normally kept from when the slot was the bottom; a slot whose own animation was cut short
+                // by a newer animal never got it, and would otherwise hang from a fixed point in the world.
+                joint.ConnectedBody = animalsParentList[i + 1].GetComponent<Rigidbody>();
             }
 
             var slotBody = slot.GetComponent<Rigidbody>();
