@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hueway.Engine;
+using Hueway.Engine.Physics;
 using Hueway.Engine.Rendering;
 
 namespace Hueway.Framework.Core;
@@ -130,6 +131,24 @@ public static partial class GTTools
 
     /// <summary>True when bit <paramref name="layer"/> of <paramref name="mask"/> is set; false for a layer outside 0–31.</summary>
     public static bool InLayerMask(int layer, int mask) => (uint)layer < 32 && ((mask >> layer) & 1) == 1;
+
+    /// <summary>
+    /// The point of <paramref name="c"/> nearest to <paramref name="p"/>: <paramref name="p"/> itself when it lies
+    /// inside. For a box, <paramref name="p"/> taken into the box's own space and clamped to half its size, so the
+    /// object's rotation and scale count. Box colliders are the engine's only shape; any other gives <paramref name="p"/>.
+    /// </summary>
+    public static Vector3 GetClosestPointOnCollider(Collider c, Vector3 p)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        if (c is not BoxCollider box)
+        {
+            return p;
+        }
+
+        var half = box.Size * 0.5f;
+        var local = Vector3.Clamp(box.Transform.InverseTransformPoint(p) - box.Center, -half, half);
+        return box.Transform.TransformPoint(local + box.Center);
+    }
 
     /// <summary>
     /// The union of the bounds of the active renderers below <paramref name="obj"/> (itself included); an empty

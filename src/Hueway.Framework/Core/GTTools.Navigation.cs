@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hueway.Engine.Rendering;
+using Hueway.Engine.Physics;
 
 namespace Hueway.Framework.Core;
 
@@ -22,41 +22,11 @@ public static partial class GTTools
         s_walkableSurface is { } surface && surface.SamplePosition(src, SampleDistance, out var hit) ? hit : src;
 
     /// <summary>
-    /// Where a ray from 20 units above <paramref name="src"/>, straight down for at most 100 units, first meets
-    /// the box of an enabled renderer on a layer of <paramref name="layerMask"/>: the top of the highest box
-    /// under the ray. <paramref name="src"/> when nothing is hit.
+    /// Where a ray from 20 units above <paramref name="src"/>, straight down for at most 100 units, first hits a
+    /// collider on a layer of <paramref name="layerMask"/>; <paramref name="src"/> when nothing is hit.
     /// </summary>
-    public static Vector3 GroundPosition(Vector3 src, int layerMask)
-    {
-        var top = src.Y + 20f;
-        var bottom = top - SampleDistance;
-        var best = float.NegativeInfinity;
-        for (var i = 0; i < Renderer.EnabledCount; i++)
-        {
-            var renderer = Renderer.GetEnabled(i);
-            if (!InLayerMask(renderer.GameObject.Layer, layerMask))
-            {
-                continue;
-            }
-
-            var box = renderer.Bounds;
-            var min = box.Min;
-            var max = box.Max;
-            if (src.X < min.X || src.X > max.X || src.Z < min.Z || src.Z > max.Z)
-            {
-                continue;
-            }
-
-            // A ray starting inside a box meets it where it starts.
-            var hitY = Math.Min(max.Y, top);
-            if (hitY >= bottom && min.Y <= top && hitY > best)
-            {
-                best = hitY;
-            }
-        }
-
-        return float.IsNegativeInfinity(best) ? src : new Vector3(src.X, best, src.Z);
-    }
+    public static Vector3 GroundPosition(Vector3 src, int layerMask) =>
+        Physics.Raycast(src + new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit, SampleDistance, layerMask) ? hit.Point : src;
 
     /// <summary>The forward vector turned by a random yaw in [0, 360), times <paramref name="radius"/>.</summary>
     public static Vector3 RandomOnCircle(float radius)

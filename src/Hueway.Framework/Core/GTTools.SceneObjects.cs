@@ -2,8 +2,10 @@ using System.Numerics;
 using System.Reflection;
 using Hueway.Engine;
 using Hueway.Engine.Animation;
+using Hueway.Engine.Effects;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Rendering;
+using Hueway.Engine.Resources;
 using Hueway.Engine.UI;
 
 namespace Hueway.Framework.Core;
@@ -43,6 +45,55 @@ public static partial class GTTools
         ResetLocalTransform(child.Transform, parent.Transform);
         child.Layer = parent.Layer;
         return child;
+    }
+
+    /// <summary>
+    /// A new instance of <paramref name="prefab"/> under <paramref name="parent"/>: zero position, no rotation,
+    /// unit scale, the parent's layer on its root. Null when there is no template or it builds nothing.
+    /// </summary>
+    public static GameObject? AddChild(GameObject parent, Template? prefab)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var child = prefab?.Instantiate();
+        if (child == null)
+        {
+            return null;
+        }
+
+        ResetLocalTransform(child.Transform, parent.Transform);
+        child.Layer = parent.Layer;
+        return child;
+    }
+
+    /// <summary>
+    /// A new instance of <paramref name="prefab"/> with the template's own placement and local scale (a template
+    /// has no parent, so the instance is a top-level object). Null when there is no template or it builds nothing.
+    /// </summary>
+    public static GameObject? Clone(Template? prefab) => prefab?.Instantiate();
+
+    /// <summary>
+    /// A new instance of <paramref name="prefab"/> in <paramref name="go"/>'s place (same parent, sibling index,
+    /// local position, rotation and scale); <paramref name="go"/> is destroyed. When the template builds nothing,
+    /// <paramref name="go"/> stays and null is returned.
+    /// </summary>
+    public static GameObject? ReplacedByPrefab(GameObject go, Template? prefab)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var replacement = prefab?.Instantiate();
+        if (replacement == null)
+        {
+            return null;
+        }
+
+        var old = go.Transform;
+        var node = replacement.Transform;
+        node.SetParent(old.Parent, worldPositionStays: false);
+        node.SetSiblingIndex(old.GetSiblingIndex());
+        node.LocalPosition = old.LocalPosition;
+        node.LocalRotation = old.LocalRotation;
+        node.LocalScale = old.LocalScale;
+        EngineObject.Destroy(go);
+        return replacement;
     }
 
     /// <summary>Puts <paramref name="trans"/> under <paramref name="parent"/> at zero position, no rotation and unit scale.</summary>
@@ -130,6 +181,33 @@ public static partial class GTTools
         for (var i = parent.ChildCount - 1; i >= 0; i--)
         {
             EngineObject.Destroy(parent.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>Empties every trail in <paramref name="go"/>'s tree, inactive objects included.</summary>
+    public static void ClearTrails(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        foreach (var trail in go.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        {
+            trail.Clear();
+        }
+    }
+
+    /// <summary>Plays (<paramref name="visible"/>) or stops every particle system in <paramref name="go"/>'s tree, inactive objects included.</summary>
+    public static void SetParticleSystemVisible(GameObject go, bool visible)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        foreach (var system in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            if (visible)
+            {
+                system.Play(withChildren: false);
+            }
+            else
+            {
+                system.Stop(withChildren: false);
+            }
         }
     }
 

@@ -1,6 +1,6 @@
-using Hueway.Engine.Json;
 using Hueway.Engine.Logging;
 using Hueway.Framework.Core;
+using EngineResources = Hueway.Engine.Resources.Resources;
 
 namespace Hueway.Game.Persistence;
 
@@ -8,14 +8,19 @@ namespace Hueway.Game.Persistence;
 public sealed class GameStoreCenter : Singleton<GameStoreCenter>
 {
     /// <summary>
-    /// The folder of the built-in resources: "Resources" beside the program unless a host says otherwise.
-    /// A catalogue at the asset path "Store/Skins" is the JSON file "Store/Skins.json" below it.
+    /// The folder of the built-in resources, which is the engine's (<see cref="EngineResources.Root"/>): setting
+    /// it sets the engine's. A catalogue at the asset path "Store/Skins" is the JSON file "Store/Skins.json" below it.
     /// </summary>
-    public string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    public string ResourceFolder
+    {
+        get => EngineResources.Root;
+        set => EngineResources.Root = value;
+    }
 
     /// <summary>
-    /// The goods of the catalogue record at <paramref name="assetPath"/>, in catalogue order. A missing or
-    /// unreadable catalogue is logged and gives an empty list; <paramref name="category"/> is not used.
+    /// The goods of the catalogue record at <paramref name="assetPath"/>, in catalogue order. A path leaving the
+    /// resources, or a missing or unreadable catalogue, is logged and gives an empty list; <paramref name="category"/>
+    /// is not used.
     /// </summary>
     public List<GameGoodsModel> SearchCategoryGoods(string? category, string? assetPath)
     {
@@ -25,21 +30,12 @@ public sealed class GameStoreCenter : Singleton<GameStoreCenter>
             return [];
         }
 
-        var file = Path.Combine(ResourceFolder, assetPath + ".json");
-        string text;
-        try
+        // The engine logs why a file that is there could not be read.
+        var catalogue = EngineResources.LoadJson<GameCategoryGoodsModel>(assetPath);
+        if (catalogue?.goodsModelList is null)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"GameStoreCenter: the goods catalogue \"{assetPath}\" could not be loaded ({ex.Message}); no goods.");
-            return [];
-        }
-
-        if (!JsonRecords.TryFromJson<GameCategoryGoodsModel>(text, out var catalogue, out var error) || catalogue?.goodsModelList is null)
-        {
-            Log.Error($"GameStoreCenter: the goods catalogue \"{assetPath}\" is not a catalogue ({error ?? "no goods list"}); no goods.");
+            var why = catalogue is null ? "missing or not a catalogue" : "without a goods list";
+            Log.Error($"GameStoreCenter: the goods catalogue \"{assetPath}\" is {why}; no goods.");
             return [];
         }
 

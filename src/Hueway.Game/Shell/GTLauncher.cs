@@ -7,6 +7,7 @@ using Hueway.Engine.Tweening;
 using Hueway.Framework.Core;
 using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
+using Hueway.Game.Audio;
 using Hueway.Game.Screens;
 
 namespace Hueway.Game.Shell;
@@ -86,6 +87,7 @@ public sealed class GTLauncher : Component
 
     public void InitManager()
     {
+        GTAudioManager.Instance.SetRoot(Transform);
         InvokeRepeating(TickSecond, 0f, 1f);
         InvokeRepeating(GCCollect, 0f, 20f);
     }

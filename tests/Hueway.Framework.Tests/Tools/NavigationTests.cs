@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hueway.Engine;
+using Hueway.Engine.Physics;
 using Hueway.Engine.Rendering;
 using Hueway.Framework.Core;
 using Hueway.Framework.Tests.Support;
@@ -75,32 +76,50 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void GroundPosition_HitsTheHighestBoxUnderTheRayOnTheMask()
+    public void GroundPosition_HitsTheHighestColliderUnderTheRayOnTheMask()
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 8);
         Box("crate", new Vector3(2, 1, 2), new Vector3(2, 2, 2), layer: 8);
         Box("obstacle", new Vector3(-2, 5, -2), new Vector3(2, 2, 2), layer: 9);
 
-        Assert.Equal(new Vector3(2, 2, 2), GTTools.GroundPosition(new Vector3(2, 0, 2), 1 << 8));
-        Assert.Equal(new Vector3(-2, 0, -2), GTTools.GroundPosition(new Vector3(-2, 0, -2), 1 << 8));
-        Assert.Equal(new Vector3(-2, 6, -2), GTTools.GroundPosition(new Vector3(-2, 0, -2), (1 << 8) | (1 << 9)));
+        // Shapes take their sizes at the next physics step.
+        _engine.RunFrames(3);
+
+        AssertNear(new Vector3(2, 2, 2), GTTools.GroundPosition(new Vector3(2, 0, 2), 1 << 8));
+        AssertNear(new Vector3(-2, 0, -2), GTTools.GroundPosition(new Vector3(-2, 0, -2), 1 << 8));
+        AssertNear(new Vector3(-2, 6, -2), GTTools.GroundPosition(new Vector3(-2, 0, -2), (1 << 8) | (1 << 9)));
+    }
+
+    [Fact]
+    public void GroundPosition_SeesCollidersOnly_NotBareRenderers()
+    {
+        var shown = new GameObject("picture") { Layer = 8 };
+        shown.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box(new Vector3(10, 1, 10), new Color32(255, 255, 255));
+        shown.AddComponent<MeshRenderer>();
+        _engine.RunFrames(1);
+
+        Assert.Equal(new Vector3(1, 3, 1), GTTools.GroundPosition(new Vector3(1, 3, 1), -1));
     }
 
     [Theory]
     [InlineData(50f, 0f)]
     [InlineData(0f, 200f)]
+    [InlineData(0f, -90f)]
     public void GroundPosition_NothingUnderTheRay_GivesThePositionBack(float x, float y)
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 8);
+        _engine.RunFrames(1);
         var src = new Vector3(x, y, 0);
         Assert.Equal(src, GTTools.GroundPosition(src, -1));
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     private static void Box(string name, Vector3 position, Vector3 size, int layer)
     {
         var go = new GameObject(name) { Layer = layer };
         go.Transform.Position = position;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box(size, new Color32(255, 255, 255));
-        go.AddComponent<MeshRenderer>();
+        go.AddComponent<BoxCollider>().Size = size;
     }
 }
