@@ -38,6 +38,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
+        AlsaQuiet.Install();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {

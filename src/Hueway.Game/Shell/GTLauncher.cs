@@ -7,6 +7,7 @@ using Hueway.Engine.Tweening;
 using Hueway.Framework.Core;
 using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
+using Hueway.Game.Screens;
 
 namespace Hueway.Game.Shell;
 
@@ -20,9 +21,6 @@ public sealed class GTLauncher : Component
 {
     /// <summary>The event announced once a second.</summary>
     public const string OnTickSecond = "OnTickSecond";
-
-    /// <summary>The view the game opens first.</summary>
-    private const string GameLoadingView = "LevelHuewayLoadingView";
 
     /// <summary>Copied into <see cref="GTApp.IsUseScriptableAssetData"/> at start.</summary>
     public bool UseScriptableAssetData;
@@ -46,8 +44,7 @@ public sealed class GTLauncher : Component
         WindowManagerV2.UICamera = UICamera;
         WindowManagerV2.SetDesignResolution(new System.Numerics.Vector2(1242f, 2208f));
 
-        // Gives none until the loading view's template exists; the layer's canvas is made all the same.
-        WindowManagerV2.ShowView(GameLoadingView, WindowManagerV2.NormalWindowDistance, true, true, true, 0);
+        WindowManagerV2.ShowView(LevelHuewayViewConst.GameLoadingView, WindowManagerV2.NormalWindowDistance, true, true, true, 0);
     }
 
     /// <summary>Process settings and service configuration; both parameters are ignored.</summary>

@@ -1,6 +1,7 @@
 using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Framework.Core;
+using Hueway.Game.Screens;
 
 namespace Hueway.Game.Shell;
 
@@ -24,5 +25,6 @@ public static class HuewayScenes
         }
 
         SceneManager.Register(First, FirstScene.Build);
+        ScreenTemplates.Register();
     }
 }
