@@ -120,10 +120,13 @@ public sealed class RunPredictor
         return RunRules.RestDistance(next, frameTime, fixedStep) < start - StopMargin;
     }
 
-    /// <summary>Whether the body at follower distance <paramref name="distance"/> meets any obstacle at road time <paramref name="roadTime"/>.</summary>
-    public bool Collides(float distance, double roadTime)
+    /// <summary>
+    /// Whether the body at follower distance <paramref name="distance"/> meets any obstacle at road time
+    /// <paramref name="roadTime"/>; <paramref name="withMargin"/> false takes the body at its true size.
+    /// </summary>
+    public bool Collides(float distance, double roadTime, bool withMargin = true)
     {
-        var body = BodyBox(distance);
+        var body = BodyBox(distance, withMargin);
         foreach (var obstacle in _obstacles)
         {
             if (MathF.Abs(obstacle.RoadDistance - distance) > SearchReach)
@@ -144,14 +147,15 @@ public sealed class RunPredictor
         return false;
     }
 
-    /// <summary>The body's box, grown by the margin, with the follower at <paramref name="distance"/>.</summary>
-    public ObstacleBox BodyBox(float distance)
+    /// <summary>The body's box, grown by the margin unless told otherwise, with the follower at <paramref name="distance"/>.</summary>
+    public ObstacleBox BodyBox(float distance, bool withMargin = true)
     {
         var path = _path!;
         var point = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
         var rotation = PathFollower.YawOnly(path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop));
         var frame = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(point);
-        return ObstacleBox.FromLocal(frame, _body.Center, _body.Size).Grown(BodyMargin);
+        var box = ObstacleBox.FromLocal(frame, _body.Center, _body.Size);
+        return withMargin ? box.Grown(BodyMargin) : box;
     }
 
     private int NextZone(float distance)
