@@ -1,3 +1,5 @@
+using Hueway.Game.Bot;
+
 namespace Hueway.App;
 
 /// <summary>What the command line asked for. Paths are absolute.</summary>
@@ -30,6 +32,24 @@ public sealed record AppOptions
 
     /// <summary>The scene to start in instead of the game's first scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>The bot plays: it holds and lets go for the obstacles, and taps to continue and retry.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: how the bot plays.</summary>
+    public BotStrategy Bot { get; init; } = BotStrategy.Smart;
+
+    /// <summary>Whether the command line named a strategy (it needs <see cref="Autoplay"/>).</summary>
+    public bool BotGiven { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit after this many finished levels; 0 plays on.</summary>
+    public int Levels { get; init; }
+
+    /// <summary>Seed of the game's random draws; null keeps the game's own.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Show this level design's road from above instead of playing; null plays.</summary>
+    public int? Preview { get; init; }
 
     /// <summary>Print the usage and do nothing else.</summary>
     public bool ShowHelp { get; init; }

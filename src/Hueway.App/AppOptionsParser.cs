@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Hueway.Game.Bot;
+using Hueway.Game.Levels;
 
 namespace Hueway.App;
 
@@ -19,6 +21,11 @@ public static class AppOptionsParser
           --frames N         quit after N frames
           --screenshot PATH  with --frames: save the last frame as PNG
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
+          --autoplay         the bot plays (holds and lets go for the obstacles; taps continue and retry)
+          --bot smart|hold   with --autoplay: look ahead (smart, the default) or hold throughout
+          --levels N         with --autoplay: quit after N finished levels
+          --seed S           seed of the game's random draws
+          --preview N        level design N's road (1 to 16) seen from above
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
                              ui-gallery: the interface check, animals: the animal models
@@ -89,6 +96,37 @@ public static class AppOptionsParser
 
                     result = result with { Scene = scene };
                     break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
+                    break;
+                case "--bot":
+                    if (!TryValue(args, ref i, out var bot, out error)) return false;
+                    if (!TryStrategy(bot, out var strategy))
+                    {
+                        error = $"--bot: \"{bot}\" is not a strategy (known: smart, hold)";
+                        return false;
+                    }
+
+                    result = result with { Bot = strategy, BotGiven = true };
+                    break;
+                case "--levels":
+                    if (!TryPositive(args, ref i, out var levels, out error)) return false;
+                    result = result with { Levels = levels };
+                    break;
+                case "--seed":
+                    if (!TryInteger(args, ref i, out var seed, out error)) return false;
+                    result = result with { Seed = seed };
+                    break;
+                case "--preview":
+                    if (!TryPositive(args, ref i, out var preview, out error)) return false;
+                    if (preview > LevelCatalog.Count)
+                    {
+                        error = $"--preview: {preview} is not a level design (1 to {LevelCatalog.Count})";
+                        return false;
+                    }
+
+                    result = result with { Preview = preview };
+                    break;
                 case "--fullscreen":
                     result = result with { FullScreen = true };
                     break;
@@ -110,7 +148,62 @@ public static class AppOptionsParser
             return false;
         }
 
+        if (!CheckCombinations(result, out error))
+        {
+            return false;
+        }
+
         options = result;
+        return true;
+    }
+
+    // Options that only mean something together with another are refused alone, so a typo does not silently play by hand.
+    private static bool CheckCombinations(AppOptions result, [NotNullWhen(false)] out string? error)
+    {
+        error = null;
+        if (!result.Autoplay && (result.BotGiven || result.Levels > 0))
+        {
+            error = result.BotGiven ? "--bot needs --autoplay" : "--levels needs --autoplay";
+        }
+        else if (result.Preview is not null && (result.Autoplay || result.Scene is not null))
+        {
+            error = result.Autoplay ? "--preview shows a road; it cannot be combined with --autoplay" : "--preview and --scene both choose what to show; give one";
+        }
+
+        return error is null;
+    }
+
+    private static bool TryStrategy(string text, out BotStrategy strategy)
+    {
+        switch (text)
+        {
+            case "smart":
+                strategy = BotStrategy.Smart;
+                return true;
+            case "hold":
+                strategy = BotStrategy.Hold;
+                return true;
+            default:
+                strategy = BotStrategy.Smart;
+                return false;
+        }
+    }
+
+    private static bool TryInteger(IReadOnlyList<string> args, ref int i, out int value, [NotNullWhen(false)] out string? error)
+    {
+        var name = args[i];
+        value = 0;
+        if (!TryValue(args, ref i, out var text, out error))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{name}: \"{text}\" is not a whole number";
+            return false;
+        }
+
         return true;
     }
 

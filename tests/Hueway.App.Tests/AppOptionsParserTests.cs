@@ -1,3 +1,5 @@
+using Hueway.Game.Bot;
+
 namespace Hueway.App.Tests;
 
 public class AppOptionsParserTests
@@ -28,6 +30,14 @@ public class AppOptionsParserTests
         { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
         { ["--scene", "gallery", "--frames", "3"], new AppOptions { Scene = "gallery", Frames = 3 } },
         { ["--help"], new AppOptions { ShowHelp = true } },
+        { ["--autoplay"], new AppOptions { Autoplay = true } },
+        {
+            ["--autoplay", "--bot", "hold", "--levels", "16", "--seed", "-7"],
+            new AppOptions { Autoplay = true, Bot = BotStrategy.Hold, BotGiven = true, Levels = 16, Seed = -7 }
+        },
+        { ["--bot", "smart", "--autoplay"], new AppOptions { Autoplay = true, Bot = BotStrategy.Smart, BotGiven = true } },
+        { ["--seed", "0"], new AppOptions { Seed = 0 } },
+        { ["--preview", "16", "--frames", "2"], new AppOptions { Preview = 16, Frames = 2 } },
         { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
     };
 
@@ -42,7 +52,16 @@ public class AppOptionsParserTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
     [InlineData(new[] { "frames" }, "unknown option \"frames\"")]
-    [InlineData(new[] { "--autoplay" }, "unknown option \"--autoplay\"")]
+    [InlineData(new[] { "--bot", "hold" }, "--bot needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--bot", "Hold" }, "--bot: \"Hold\" is not a strategy (known: smart, hold)")]
+    [InlineData(new[] { "--autoplay", "--bot" }, "--bot needs a value")]
+    [InlineData(new[] { "--levels", "3" }, "--levels needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels: 0 must be positive")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed: \"1.5\" is not a whole number")]
+    [InlineData(new[] { "--preview", "17" }, "--preview: 17 is not a level design (1 to 16)")]
+    [InlineData(new[] { "--preview", "0" }, "--preview: 0 must be positive")]
+    [InlineData(new[] { "--preview", "3", "--autoplay" }, "--preview shows a road; it cannot be combined with --autoplay")]
+    [InlineData(new[] { "--preview", "3", "--scene", "gallery" }, "--preview and --scene both choose what to show; give one")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
