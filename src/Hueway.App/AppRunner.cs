@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Hueway.Engine;
 using Hueway.Engine.Gallery;
 using Hueway.Engine.Hosting;
@@ -11,7 +12,9 @@ using Hueway.Engine.Raylib.Ui;
 using Hueway.Engine.Storage;
 using Hueway.Engine.UI.Gallery;
 using Hueway.Framework.UI;
+using Hueway.Game.Bot;
 using Hueway.Game.Content;
+using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
 
 namespace Hueway.App;
@@ -47,16 +50,20 @@ public static class AppRunner
             return ExitOk;
         }
 
-        return Run(options);
+        return Run(options, stdout);
     }
 
     /// <summary>
     /// Runs the game until it quits, the window closes or the frame limit is reached. Log lines go to standard
     /// error and to "hueway.log" in the data folder; an exception ends the run with <see cref="ExitFailed"/>.
     /// </summary>
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) => Run(options, Console.Out);
+
+    /// <summary>As <see cref="Run(AppOptions)"/>; with autoplay each finished level's JSON line goes to <paramref name="results"/>.</summary>
+    public static int Run(AppOptions options, TextWriter results)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(results);
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         FileLogSink? file = null;
@@ -75,7 +82,7 @@ public static class AppRunner
             Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
 
             IPlatform platform;
-            RaylibInput? input = null;
+            IInputSource? input = null;
             var screenshot = options.ScreenshotPath;
             if (options.Headless)
             {
@@ -102,10 +109,20 @@ public static class AppRunner
                 renderer.AddOverlay(effects);
                 ui = new UiRenderer();
                 renderer.AddOverlay(ui);
-                input = new RaylibInput();
+                if (!options.Autoplay)
+                {
+                    input = new RaylibInput();
+                }
 
                 // Without a sound card this logs once and stays silent; headless runs use the engine's silent device.
                 audio = new RaylibAudioBackend();
+            }
+
+            // The bot takes the pointer's place, in the window as headless; it reads the game afresh every frame.
+            var view = new LevelRunView();
+            if (options.Autoplay)
+            {
+                input = new AutoplayBot(view, options.Bot, new Vector2(options.Width / 2f, options.Height / 2f));
             }
 
             var host = new EngineHost(new EngineHostOptions
@@ -120,6 +137,13 @@ public static class AppRunner
                 ScreenshotPath = screenshot,
             });
             host.Quitting += SavePreferences;
+
+            // The host's start reset the draws to the default seed; a chosen one replaces it from here on.
+            if (options.Seed is { } seed)
+            {
+                GameRandom.Seed(seed);
+            }
+
             HuewayScenes.Register();
             GalleryUi.Register();
             GalleryScene.Register();
@@ -133,7 +157,20 @@ public static class AppRunner
             }
 
             host.Boot(scene);
+            LevelResultRecorder? recorder = null;
+            if (options.Autoplay)
+            {
+                recorder = new LevelResultRecorder(view) { QuitAfterLevels = options.Levels };
+                recorder.LevelFinished += result =>
+                {
+                    results.WriteLine(result.ToJsonLine());
+                    results.Flush();
+                };
+                recorder.Attach();
+            }
+
             RunTimed(host, renderer);
+            recorder?.Detach();
 
             return CheckScreenshot(options, screenshot, renderer, host.FramesRun);
         }

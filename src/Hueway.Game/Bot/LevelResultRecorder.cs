@@ -6,7 +6,9 @@ namespace Hueway.Game.Bot;
 
 /// <summary>
 /// Watches the world's state changes and reports each finished level: counted from the frame the run
-/// starts to the frame it ends. Attach after the game has booted; detach when done.
+/// starts to the frame it ends. Attach after the game has booted; detach when done. With
+/// <see cref="QuitAfterLevels"/> set, the application quits when the game starts again after that many
+/// finished levels, so the result screen's continue (and its saved progress) or retry has happened.
 /// </summary>
 public sealed class LevelResultRecorder
 {
@@ -26,6 +28,9 @@ public sealed class LevelResultRecorder
     /// <summary>The levels finished so far, in order.</summary>
     public List<LevelResult> Results { get; } = [];
 
+    /// <summary>Quit once this many levels have finished and the next game starts; 0 plays on.</summary>
+    public int QuitAfterLevels { get; set; }
+
     public void Attach() => GTEventCenter.AddHandler(LevelHuewayEventID.OnGameStateChange, _onChange);
 
     public void Detach() => GTEventCenter.DelHandler(LevelHuewayEventID.OnGameStateChange, _onChange);
@@ -43,6 +48,10 @@ public sealed class LevelResultRecorder
             _playFrame = -1;
             Results.Add(result);
             LevelFinished?.Invoke(result);
+        }
+        else if (to == GameState.GameStart && QuitAfterLevels > 0 && Results.Count >= QuitAfterLevels)
+        {
+            Application.Quit();
         }
     }
 }

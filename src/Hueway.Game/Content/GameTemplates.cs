@@ -29,8 +29,6 @@ public static class GameTemplates
         {
             Templates.Register(AnimalPath(name), () => BuildAnimal(name));
         }
-
-        StarterLevel.Register();
     }
 
     /// <summary>A stack slot: an empty node on the player's layer; the stack gives it its body, box and joint.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hueway.Engine;
 using Hueway.Engine.Physics;
 using Hueway.Engine.Rendering;
+using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Levels;
@@ -119,6 +120,7 @@ public static class ObstacleFactory
         collider.Size = size;
         collider.Center = Vector3.Zero;
         motion.AddCollider(collider, partIndex);
+        go.AddComponent<LevelHuewayObstacle>();
 
         var corner = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.18f;
         AddMesh(go.Transform, "Block", Vector3.Zero, PrimitiveMeshes.RoundedBox(size, corner, s_white), ObstaclePalette.DangerMaterial);

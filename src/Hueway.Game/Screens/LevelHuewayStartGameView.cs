@@ -76,6 +76,12 @@ public sealed class LevelHuewayStartGameView : Component
         }
 
         GTEventCenter.AddHandler<GameState, GameState, GameOverType>(LevelHuewayEventID.OnGameStateChange, GameStateChange);
+
+        // A press held through the loading screen starts the run before this screen opens; it must still give way.
+        if (GTWorld.Instance is { gameState: GameState.GamePlay } world)
+        {
+            GameStateChange(world.preGameState, GameState.GamePlay, GameOverType.None);
+        }
     }
 
     /// <summary>Handles "OnGameStateChange": entering <see cref="GameState.GamePlay"/> hands over to the play screen.</summary>

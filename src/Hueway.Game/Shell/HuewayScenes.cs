@@ -2,6 +2,7 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Framework.Core;
 using Hueway.Game.Content;
+using Hueway.Game.Levels;
 using Hueway.Game.Screens;
 
 namespace Hueway.Game.Shell;
@@ -26,6 +27,9 @@ public static class HuewayScenes
         }
 
         GameTemplates.Register();
+
+        // The level roads come after the fixed templates: they are the only source of "Levels/Path N".
+        LevelCatalog.Register();
         SceneManager.Register(First, FirstScene.Build);
         ScreenTemplates.Register();
     }
