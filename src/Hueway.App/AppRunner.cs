@@ -15,6 +15,7 @@ using Hueway.Framework.UI;
 using Hueway.Game.Bot;
 using Hueway.Game.Content;
 using Hueway.Game.Gameplay;
+using Hueway.Game.Levels;
 using Hueway.Game.Shell;
 
 namespace Hueway.App;
@@ -150,6 +151,12 @@ public static class AppRunner
             GalleryScene.ExtraContent = GalleryUi.Build;
             AnimalGallery.Register();
             var scene = options.Scene ?? HuewayScenes.First;
+            if (options.Preview is { } preview)
+            {
+                LevelPreviewScene.Level = preview;
+                scene = LevelPreviewScene.SceneName;
+            }
+
             if (!SceneManager.IsRegistered(scene))
             {
                 Log.Error($"app: there is no scene \"{scene}\"");

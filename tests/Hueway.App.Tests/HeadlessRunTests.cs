@@ -80,4 +80,26 @@ public class HeadlessRunTests
         Assert.Equal(AppRunner.ExitFailed, code);
         Assert.False(Log.IsEnabled(LogLevel.Error));
     }
+
+    [Fact]
+    public void Autoplay_SixteenLevels_PassesEachPrintsOneLineAndTheNextRunGoesOnAtSeventeen()
+    {
+        using var data = new TempFolder();
+        string[] args = ["--headless", "--autoplay", "--fixed-dt", "--levels", "16", "--data-dir", data.Path];
+        var stdout = new StringWriter();
+
+        var code = AppRunner.RunCommandLine(args, stdout, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(16, lines.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Assert.StartsWith($"{{\"level\":{i + 1},\"data\":{i + 1},\"result\":\"pass\",\"frames\":", lines[i], StringComparison.Ordinal);
+        }
+
+        var again = new StringWriter();
+        Assert.Equal(AppRunner.ExitOk, AppRunner.RunCommandLine(["--headless", "--autoplay", "--fixed-dt", "--levels", "1", "--data-dir", data.Path], again, TextWriter.Null, data.Path));
+        Assert.StartsWith("{\"level\":17,\"data\":1,\"result\":\"pass\"", again.ToString(), StringComparison.Ordinal);
+    }
 }

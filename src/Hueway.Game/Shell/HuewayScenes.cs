@@ -31,6 +31,7 @@ public static class HuewayScenes
         // The level roads come after the fixed templates: they are the only source of "Levels/Path N".
         LevelCatalog.Register();
         SceneManager.Register(First, FirstScene.Build);
+        LevelPreviewScene.Register();
         ScreenTemplates.Register();
     }
 }
