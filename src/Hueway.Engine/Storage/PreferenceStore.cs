@@ -19,7 +19,7 @@ namespace Hueway.Engine.Storage;
 /// </remarks>
 public sealed class PreferenceStore
 {
-    private const string TempSuffix = ".tmp";
+    private const string TempSuffix = AtomicFile.TempSuffix;
 
     private readonly Lock _lock = new();
     private readonly Lock _saveLock = new();
@@ -207,28 +207,12 @@ public sealed class PreferenceStore
 
     private void WriteAtomically(string path, byte[] content)
     {
-        var tempPath = path + TempSuffix;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var target = TempStreamWrapper?.Invoke(file) ?? file;
-                target.Write(content);
-                target.Flush();
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(tempPath, path, overwrite: true);
+            AtomicFile.Write(path, content, TempStreamWrapper);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tempPath);
             Log.Error($"Preferences could not be saved to \"{path}\": {ex.Message} The previous file is unchanged and the values stay in memory.");
             if (ex is IOException)
             {

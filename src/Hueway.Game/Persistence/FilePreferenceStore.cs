@@ -4,6 +4,7 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Json;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Storage;
 
 namespace Hueway.Game.Persistence;
 

@@ -198,13 +198,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var before = File.ReadAllText(FilePath);
 
         store.SetInt("level", 4);
-        store.TempStreamWrapper = s => new ThrowingStream(s, bytesWritten);
+        store.TempStreamWrapper = s => new FailingStream(s, bytesWritten);
         Assert.False(store.Flush());
 
         Assert.Equal(before, File.ReadAllText(FilePath));
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.True(store.IsDirty);
-        Assert.Contains(_log.At(LogLevel.Error), l => l.Contains("No space left", StringComparison.Ordinal));
+        Assert.Contains(_log.At(LogLevel.Error), l => l.Contains("Simulated failure part-way through the write", StringComparison.Ordinal));
         Assert.Equal(3, Open().GetInt("level"));
 
         store.TempStreamWrapper = null;

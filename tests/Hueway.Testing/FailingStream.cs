@@ -1,9 +1,9 @@
-namespace Hueway.Game.Tests.Persistence;
+namespace Hueway.Testing;
 
-/// <summary>Passes the first bytes through, then fails as a full disk or a power cut would.</summary>
-internal sealed class ThrowingStream(Stream inner, int bytesBeforeFailure) : Stream
+/// <summary>Passes writes through until a byte budget is spent, then fails as a full or vanished disk would.</summary>
+public sealed class FailingStream(Stream inner, int bytesBeforeFailure) : Stream
 {
-    private int _left = bytesBeforeFailure;
+    private int _remaining = bytesBeforeFailure;
 
     public override bool CanRead => false;
 
@@ -23,13 +23,13 @@ internal sealed class ThrowingStream(Stream inner, int bytesBeforeFailure) : Str
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
-        var pass = Math.Min(_left, buffer.Length);
-        inner.Write(buffer[..pass]);
-        _left -= pass;
-        if (pass < buffer.Length)
+        var allowed = Math.Min(_remaining, buffer.Length);
+        inner.Write(buffer[..allowed]);
+        _remaining -= allowed;
+        if (allowed < buffer.Length)
         {
             inner.Flush();
-            throw new IOException("No space left on device");
+            throw new IOException("Simulated failure part-way through the write.");
         }
     }
 

@@ -1,14 +1,17 @@
-namespace Hueway.Game.Persistence;
+namespace Hueway.Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old or the new content in full: the
 /// bytes go to "&lt;file&gt;.tmp", reach the disk, and the temp file is renamed over the target.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>, creating the folder when missing.</summary>
+    /// <summary>
+    /// Writes <paramref name="content"/> to <paramref name="path"/>, creating the folder when missing.
+    /// <paramref name="wrapper"/> may wrap the temp file's stream (tests use it to break a write part-way).
+    /// </summary>
     /// <exception cref="IOException">The file could not be written; the previous file is unchanged.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
     public static void Write(string path, ReadOnlySpan<byte> content, Func<Stream, Stream>? wrapper = null)
