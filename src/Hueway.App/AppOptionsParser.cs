@@ -228,15 +228,8 @@ public static class AppOptionsParser
     private static bool TryPositive(IReadOnlyList<string> args, ref int i, out int value, [NotNullWhen(false)] out string? error)
     {
         var name = args[i];
-        value = 0;
-        if (!TryValue(args, ref i, out var text, out error))
+        if (!TryInteger(args, ref i, out value, out error))
         {
-            return false;
-        }
-
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            error = $"{name}: \"{text}\" is not a whole number";
             return false;
         }
 
