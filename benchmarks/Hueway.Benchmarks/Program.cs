@@ -1,8 +1,80 @@
+using System.Globalization;
+using System.Text.Json;
 using BenchmarkDotNet.Running;
+using Hueway.Benchmarks.Game;
+using Hueway.Game.Shell;
 
 namespace Hueway.Benchmarks;
 
+/// <summary>
+/// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
+/// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
+/// and types the managed allocations of such a run come from. benchmarks/run runs them all and writes
+/// BENCHMARKS.md.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "micro";
+        var rest = args.Skip(1).ToArray();
+        switch (mode)
+        {
+            case "micro":
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(rest);
+                return 0;
+            case "game":
+                {
+                    var figures = HeadlessGameRun.Run(IntOption(rest, "--levels", 16), progress: Console.Error.WriteLine);
+                    var json = JsonSerializer.Serialize(figures, Json);
+                    if (Option(rest, "--out") is { } path)
+                    {
+                        File.WriteAllText(path, json);
+                    }
+
+                    Console.WriteLine(json);
+                    return figures.Levels > 0 ? 0 : 1;
+                }
+
+            case "alloc":
+                return Alloc(IntOption(rest, "--levels", 4));
+            default:
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game or alloc");
+                return 2;
+        }
+    }
+
+    private static int Alloc(int levels)
+    {
+        using var sampler = new AllocationSampler();
+        var figures = HeadlessGameRun.Run(levels, sampler);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{figures.Frames} frames; steady play {figures.SteadyBytesPerFrame:0.0} B/frame, {figures.SteadyFramesAllocating} of {figures.SteadyFrames} frames allocating"));
+        for (var i = 0; i < figures.BytesByState.Length; i++)
+        {
+            if (figures.FramesByState[i] > 0)
+            {
+                Console.WriteLine($"after the first level, {(GameState)i}: {figures.FramesByState[i]} frames, {figures.BytesByState[i] / figures.FramesByState[i]} B/frame");
+            }
+        }
+
+        Console.WriteLine("types sampled in steady play (one sample about every 100 KB):");
+        foreach (var (type, bytes) in sampler.Top(30))
+        {
+            Console.WriteLine($"{bytes,12:N0}  {type}");
+        }
+
+        return 0;
+    }
+
+    public static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    public static int IntOption(string[] args, string name, int fallback) =>
+        Option(args, name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 }

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
+using Hueway.Engine.Storage;
+using Hueway.Game.Bot;
+using Hueway.Game.Shell;
+
+namespace Hueway.Benchmarks.Game;
+
+/// <summary>What one headless run of the whole game measured.</summary>
+public sealed record HeadlessGameFigures(
+    int Levels,
+    int Passed,
+    int Frames,
+    double Seconds,
+    double MedianMicroseconds,
+    double P99Microseconds,
+    double SteadyMedianMicroseconds,
+    double SteadyP99Microseconds,
+    double SteadyBytesPerFrame,
+    int SteadyFrames,
+    double BytesPerFrameAfterFirstLevel,
+    int[] Collections,
+    double MillisecondsToGameStart,
+    long WorkingSetAfter20,
+    long WorkingSetAtEnd,
+    long ManagedAfter20,
+    long ManagedAtEnd,
+    long[] BytesByState,
+    int[] FramesByState,
+    int SteadyFramesAllocating)
+{
+    public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
+}
+
+/// <summary>
+/// Boots the game in this process as the app does headless (fixed frame time, the bot at the pointer), plays
+/// a number of levels and measures every frame: its time, the managed bytes it allocated and the world's state.
+/// Steady play is a frame that begins and ends with the player running, after the first level.
+/// </summary>
+public static class HeadlessGameRun
+{
+
+    public static HeadlessGameFigures Run(int levels, AllocationSampler? sampler = null, Action<string>? progress = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "hueway-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        Log.Enabled = false;
+        try
+        {
+            return RunIn(dataDir, levels, sampler, progress);
+        }
+        finally
+        {
+            Log.Enabled = true;
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static HeadlessGameFigures RunIn(string dataDir, int levels, AllocationSampler? sampler, Action<string>? progress)
+    {
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
+        var view = new LevelRunView();
+        var host = new EngineHost(new EngineHostOptions
+        {
+            Input = new AutoplayBot(view, BotStrategy.Smart, new Vector2(270, 480)),
+            FixedDeltaTime = true,
+            DataPath = dataDir,
+        });
+        HuewayScenes.Register();
+        host.Boot(HuewayScenes.First);
+        var recorder = new LevelResultRecorder(view) { QuitAfterLevels = levels };
+        recorder.Attach();
+
+        // Sized up front so that measuring adds nothing to the frames measured.
+        var capacity = 4_000 * levels + 10_000;
+        var allMicros = new double[capacity];
+        var steadyMicros = new double[capacity];
+        int frames = 0, steady = 0;
+        long steadyBytes = 0;
+        long bytesAtFirstLevel = 0;
+        int framesAtFirstLevel = -1;
+        var collectionsAtStart = new int[3];
+        for (var g = 0; g < 3; g++)
+        {
+            collectionsAtStart[g] = GC.CollectionCount(g);
+        }
+
+        var bytesByState = new long[8];
+        var framesByState = new int[8];
+        var steadyAllocating = 0;
+        double msToGameStart = -1;
+        long workingSet20 = 0, managed20 = 0;
+        var reportedLevels = 0;
+        var start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            var stateBefore = view.State;
+            var levelsBefore = recorder.Results.Count;
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (sampler is not null)
+            {
+                sampler.Recording = levelsBefore >= 1 && stateBefore == GameState.GamePlay;
+            }
+
+            var t0 = Stopwatch.GetTimestamp();
+            var running = host.RunFrame();
+            var micros = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            if (!running)
+            {
+                break;
+            }
+
+            if (frames < capacity)
+            {
+                allMicros[frames] = micros;
+            }
+
+            frames++;
+            var stateAfter = view.State;
+            if (msToGameStart < 0 && stateAfter == GameState.GameStart)
+            {
+                msToGameStart = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            }
+
+            var finished = recorder.Results.Count;
+            if (finished >= 1 && framesAtFirstLevel < 0)
+            {
+                framesAtFirstLevel = frames;
+                bytesAtFirstLevel = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (levelsBefore >= 1 && stateBefore == GameState.GamePlay && stateAfter == GameState.GamePlay && steady < capacity)
+            {
+                steadyMicros[steady++] = micros;
+                steadyBytes += bytes;
+                if (bytes > 0)
+                {
+                    steadyAllocating++;
+                }
+            }
+
+            if (levelsBefore >= 1)
+            {
+                bytesByState[(int)stateAfter] += bytes;
+                framesByState[(int)stateAfter]++;
+            }
+
+            if (finished != reportedLevels)
+            {
+                reportedLevels = finished;
+                if (finished == Math.Min(20, levels))
+                {
+                    (workingSet20, managed20) = MemoryNow();
+                }
+
+                if (progress is not null && (finished % 50 == 0 || finished == levels))
+                {
+                    progress($"{finished} levels, {frames} frames");
+                }
+            }
+        }
+
+        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var bytesAfterFirst = framesAtFirstLevel > 0 && frames > framesAtFirstLevel
+            ? (double)(GC.GetAllocatedBytesForCurrentThread() - bytesAtFirstLevel) / (frames - framesAtFirstLevel)
+            : 0;
+        var collections = new int[3];
+        for (var g = 0; g < 3; g++)
+        {
+            collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
+        }
+
+        var (workingSetEnd, managedEnd) = MemoryNow();
+        recorder.Detach();
+        var results = recorder.Results;
+        var measured = Math.Min(frames, capacity);
+        return new HeadlessGameFigures(
+            results.Count,
+            results.Count(r => r.Passed),
+            frames,
+            seconds,
+            Stats.Percentile(allMicros.AsSpan(0, measured), 0.5),
+            Stats.Percentile(allMicros.AsSpan(0, measured), 0.99),
+            Stats.Percentile(steadyMicros.AsSpan(0, steady), 0.5),
+            Stats.Percentile(steadyMicros.AsSpan(0, steady), 0.99),
+            steady > 0 ? (double)steadyBytes / steady : 0,
+            steady,
+            bytesAfterFirst,
+            collections,
+            msToGameStart,
+            workingSet20,
+            workingSetEnd,
+            managed20,
+            managedEnd,
+            bytesByState,
+            framesByState,
+            steadyAllocating);
+    }
+
+    // Memory as the game holds it: after a full collection, so garbage not yet collected does not count.
+    private static (long WorkingSet, long Managed) MemoryNow()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return (process.WorkingSet64, GC.GetTotalMemory(forceFullCollection: false));
+    }
+}
