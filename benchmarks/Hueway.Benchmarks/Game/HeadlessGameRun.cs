@@ -29,10 +29,15 @@ public sealed record HeadlessGameFigures(
     long ManagedAtEnd,
     long[] BytesByState,
     int[] FramesByState,
-    int SteadyFramesAllocating)
+    int SteadyFramesAllocating,
+    MemorySample[] Memory,
+    double GcPauseMilliseconds)
 {
     public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
 }
+
+/// <summary>Memory after a full collection once a number of levels had finished.</summary>
+public sealed record MemorySample(int Level, long WorkingSet, long Managed, long Committed, long PrivateBytes);
 
 /// <summary>
 /// Boots the game in this process as the app does headless (fixed frame time, the bot at the pointer), plays
@@ -94,6 +99,8 @@ public static class HeadlessGameRun
         double msToGameStart = -1;
         long workingSet20 = 0, managed20 = 0;
         var reportedLevels = 0;
+        var memory = new List<MemorySample>();
+        var pauseAtStart = GC.GetTotalPauseDuration();
         var start = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -152,9 +159,14 @@ public static class HeadlessGameRun
             if (finished != reportedLevels)
             {
                 reportedLevels = finished;
-                if (finished == Math.Min(20, levels))
+                if (finished is 1 or 5 or 10 or 20 || finished % 50 == 0 || finished == levels)
                 {
-                    (workingSet20, managed20) = MemoryNow();
+                    var sample = MemoryNow(finished);
+                    memory.Add(sample);
+                    if (finished == Math.Min(20, levels))
+                    {
+                        (workingSet20, managed20) = (sample.WorkingSet, sample.Managed);
+                    }
                 }
 
                 if (progress is not null && (finished % 50 == 0 || finished == levels))
@@ -174,7 +186,9 @@ public static class HeadlessGameRun
             collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
         }
 
-        var (workingSetEnd, managedEnd) = MemoryNow();
+        var pause = (GC.GetTotalPauseDuration() - pauseAtStart).TotalMilliseconds;
+        var end = MemoryNow(recorder.Results.Count);
+        var (workingSetEnd, managedEnd) = (end.WorkingSet, end.Managed);
         recorder.Detach();
         var results = recorder.Results;
         var measured = Math.Min(frames, capacity);
@@ -198,16 +212,20 @@ public static class HeadlessGameRun
             managedEnd,
             bytesByState,
             framesByState,
-            steadyAllocating);
+            steadyAllocating,
+            [.. memory],
+            pause);
     }
 
     // Memory as the game holds it: after a full collection, so garbage not yet collected does not count.
-    private static (long WorkingSet, long Managed) MemoryNow()
+    private static MemorySample MemoryNow(int level)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var process = Process.GetCurrentProcess();
-        return (process.WorkingSet64, GC.GetTotalMemory(forceFullCollection: false));
+        var info = GC.GetGCMemoryInfo();
+        return new MemorySample(level, process.WorkingSet64, GC.GetTotalMemory(forceFullCollection: false),
+            info.TotalCommittedBytes, process.PrivateMemorySize64);
     }
 }

@@ -189,6 +189,14 @@ public sealed partial class ParticleSystem : Component
 
         _seeded = false;
         EnsureSeeded();
+
+        // The buffer takes its full size when the system starts, usually while its level is built, so the
+        // first emission in play allocates nothing.
+        if (_particles.Length < Main.MaxParticles)
+        {
+            Array.Resize(ref _particles, Main.MaxParticles);
+        }
+
         _playing = true;
         _emitting = true;
         _time = 0f;

@@ -111,37 +111,65 @@ public sealed partial class LevelHuewayPlayer
         return slot;
     }
 
+    // The stack's moves are never held after they start, so they go back to the tween pool when they end; the
+    // animal they are for waits in a field read by cached callbacks, so a pick-up allocates no closures.
+    private LevelHuewayAnimal? _slidingAnimal;
+    private LevelHuewayAnimal? _settlingAnimal;
+    private Action? _onSlideDone;
+    private Action? _onSettled;
+
     private void AnimateAnimalsStacking(LevelHuewayAnimal newAnimal)
     {
         // A newer animal takes over the stack's animation: the older one's moves would fight it, and its
         // completion would rebuild the joints while the stack is still being rebuilt.
         Tweens.Kill(this);
-        newAnimal.Transform.DOLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
-        newAnimal.Transform.DOLocalMove(Vector3.Zero, 0.15f).SetEase(Ease.Linear);
+        newAnimal.Transform.DOLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.Linear).SetRecyclable();
+        newAnimal.Transform.DOLocalMove(Vector3.Zero, 0.15f).SetEase(Ease.Linear).SetRecyclable();
         if (animalsParentList.Count < 2)
         {
             return;
         }
 
+        _slidingAnimal = newAnimal;
         animalsParentList[1].Transform.DOLocalMove(new Vector3(0f, s_AnimalHeight, 0f), 0.1667f)
             .SetId(this)
-            .OnComplete(() => AddAnimalAnimation(newAnimal));
+            .SetRecyclable()
+            .OnComplete(_onSlideDone ??= OnSlideDone);
+    }
+
+    private void OnSlideDone()
+    {
+        if (_slidingAnimal is { } animal)
+        {
+            _slidingAnimal = null;
+            AddAnimalAnimation(animal);
+        }
     }
 
     private void AddAnimalAnimation(LevelHuewayAnimal addedAnimal)
     {
         var n = animalsParentList.Count;
-        var sequence = Tween.Sequence().SetId(this);
+        var sequence = Tween.Sequence().SetId(this).SetRecyclable();
         for (var i = 2; i <= n - 1; i++)
         {
-            sequence.Insert(0f, animalsParentList[i].Transform.DOLocalMove(new Vector3(0f, s_AnimalHeight * i, 0f), 0.083f));
+            sequence.Insert(0f, animalsParentList[i].Transform.DOLocalMove(new Vector3(0f, s_AnimalHeight * i, 0f), 0.083f).SetRecyclable());
         }
 
         var top = animalsParentList[n - 1].Transform;
-        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n + 0.5f), 0f), 0.05f));
-        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n - 0.5f), 0f), 0.1f));
-        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n - 1), 0f), 0.1f));
-        sequence.OnComplete(() => LevelHueway.player?.ReconfigJoints(addedAnimal));
+        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n + 0.5f), 0f), 0.05f).SetRecyclable());
+        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n - 0.5f), 0f), 0.1f).SetRecyclable());
+        sequence.Append(top.DOLocalMove(new Vector3(0f, s_AnimalHeight * (n - 1), 0f), 0.1f).SetRecyclable());
+        _settlingAnimal = addedAnimal;
+        sequence.OnComplete(_onSettled ??= OnSettled);
+    }
+
+    private void OnSettled()
+    {
+        if (_settlingAnimal is { } animal)
+        {
+            _settlingAnimal = null;
+            LevelHueway.player?.ReconfigJoints(animal);
+        }
     }
 
     /// <summary>

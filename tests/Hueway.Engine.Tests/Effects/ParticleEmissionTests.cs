@@ -101,6 +101,26 @@ public sealed class ParticleEmissionTests
     }
 
     [Fact]
+    public void FirstEmission_AfterPlay_AllocatesNothing()
+    {
+        using var run = new HeadlessRun();
+        var warm = Emitters.Make("Warm", rate: 60f);
+        run.Frames(10);
+        warm.Stop();
+
+        // Started while a level is built, first emitting in play: the buffer must already be full size.
+        var system = Emitters.Make(rate: 600f, playOnAwake: false);
+        system.Main.MaxParticles = 500;
+        system.Play();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(system.ParticleCount, 150, 250);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PlayOnAwakeOff_WaitsForPlay()
     {
         using var run = new HeadlessRun();

@@ -40,9 +40,13 @@ public sealed class HeadlessRun : IDisposable
     /// <summary>Runs <paramref name="count"/> frames; fails if the run ends before the last of them.</summary>
     public void Frames(int count)
     {
+        // The message is built only on failure, so allocation-free frames measure as such.
         for (var i = 0; i < count; i++)
         {
-            Assert.True(Host.RunFrame() || i == count - 1, $"the run ended after {Host.FramesRun} frames");
+            if (!Host.RunFrame() && i != count - 1)
+            {
+                Assert.Fail($"the run ended after {Host.FramesRun} frames");
+            }
         }
     }
 
