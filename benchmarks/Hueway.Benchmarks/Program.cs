@@ -38,10 +38,19 @@ public static class Program
                     return figures.Levels > 0 ? 0 : 1;
                 }
 
+            case "report":
+                {
+                    var folder = Option(rest, "--in") ?? "benchmarks/out";
+                    var machine = Option(rest, "--machine") is { } m && File.Exists(m) ? File.ReadAllText(m) : "(not recorded)";
+                    var text = Report.BenchmarkReport.Build(folder, machine);
+                    File.WriteAllText(Option(rest, "--out") ?? "BENCHMARKS.md", text);
+                    return 0;
+                }
+
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game or alloc");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc or report");
                 return 2;
         }
     }

@@ -79,10 +79,9 @@ public static class HeadlessGameRun
         var recorder = new LevelResultRecorder(view) { QuitAfterLevels = levels };
         recorder.Attach();
 
-        // Sized up front so that measuring adds nothing to the frames measured.
-        var capacity = 4_000 * levels + 10_000;
-        var allMicros = new double[capacity];
-        var steadyMicros = new double[capacity];
+        // Fixed-size counters, so that measuring adds nothing to the frames or to the memory measured.
+        var allMicros = new DurationHistogram();
+        var steadyMicros = new DurationHistogram();
         int frames = 0, steady = 0;
         long steadyBytes = 0;
         long bytesAtFirstLevel = 0;
@@ -121,11 +120,7 @@ public static class HeadlessGameRun
                 break;
             }
 
-            if (frames < capacity)
-            {
-                allMicros[frames] = micros;
-            }
-
+            allMicros.Add(micros);
             frames++;
             var stateAfter = view.State;
             if (msToGameStart < 0 && stateAfter == GameState.GameStart)
@@ -140,9 +135,10 @@ public static class HeadlessGameRun
                 bytesAtFirstLevel = GC.GetAllocatedBytesForCurrentThread();
             }
 
-            if (levelsBefore >= 1 && stateBefore == GameState.GamePlay && stateAfter == GameState.GamePlay && steady < capacity)
+            if (levelsBefore >= 1 && stateBefore == GameState.GamePlay && stateAfter == GameState.GamePlay)
             {
-                steadyMicros[steady++] = micros;
+                steadyMicros.Add(micros);
+                steady++;
                 steadyBytes += bytes;
                 if (bytes > 0)
                 {
@@ -191,16 +187,15 @@ public static class HeadlessGameRun
         var (workingSetEnd, managedEnd) = (end.WorkingSet, end.Managed);
         recorder.Detach();
         var results = recorder.Results;
-        var measured = Math.Min(frames, capacity);
         return new HeadlessGameFigures(
             results.Count,
             results.Count(r => r.Passed),
             frames,
             seconds,
-            Stats.Percentile(allMicros.AsSpan(0, measured), 0.5),
-            Stats.Percentile(allMicros.AsSpan(0, measured), 0.99),
-            Stats.Percentile(steadyMicros.AsSpan(0, steady), 0.5),
-            Stats.Percentile(steadyMicros.AsSpan(0, steady), 0.99),
+            allMicros.Percentile(0.5),
+            allMicros.Percentile(0.99),
+            steadyMicros.Percentile(0.5),
+            steadyMicros.Percentile(0.99),
             steady > 0 ? (double)steadyBytes / steady : 0,
             steady,
             bytesAfterFirst,

@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Hueway.Benchmarks.Report;
+
+/// <summary>
+/// Writes BENCHMARKS.md from the figures one run of benchmarks/run left in its output folder: the headless
+/// game and soak runs, the windowed run and the bare-Raylib baseline beside it, and BenchmarkDotNet's
+/// micro benchmarks. A figure whose file is missing is reported as not measured, never made up.
+/// </summary>
+public static class BenchmarkReport
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static string Build(string folder, string machine)
+    {
+        var headless = Read(folder, "headless.json");
+        var soak = Read(folder, "soak.json");
+        var window = Read(folder, "window.json");
+        var baseline = Read(folder, "baseline.json");
+        var md = new StringBuilder();
+        md.AppendLine("# Benchmarks");
+        md.AppendLine();
+        md.AppendLine("Figures of one run of `bash benchmarks/run` (it builds Release, runs everything below and rewrites this file;");
+        md.AppendLine("`bash benchmarks/run --quick` skips the 500-level soak and shortens the micro benchmarks). Budgets are the game's");
+        md.AppendLine("own targets; a figure that misses one says so.");
+        md.AppendLine();
+        md.AppendLine("## Machine");
+        md.AppendLine();
+        md.AppendLine(machine.TrimEnd());
+        md.AppendLine();
+
+        md.AppendLine("## Budgets");
+        md.AppendLine();
+        md.AppendLine("| Budget | Target | Measured | Met |");
+        md.AppendLine("|---|---|---|---|");
+        if (headless is { } h)
+        {
+            var fps = Num(h, "Frames") / Math.Max(1e-9, Num(h, "Seconds"));
+            Row(md, "headless simulation speed, whole run (16 levels, level builds included)", "≥ 1000 frames/s", $"{fps:0} frames/s", fps >= 1000);
+            var p99 = Num(h, "SteadyP99Microseconds");
+            Row(md, "headless frame time in play, 99th percentile", "≤ 1000 µs", $"{p99:0} µs (median {Num(h, "SteadyMedianMicroseconds"):0} µs)", p99 <= 1000);
+            var bytes = Num(h, "SteadyBytesPerFrame");
+            var allocating = Num(h, "SteadyFramesAllocating");
+            var frames = Num(h, "SteadyFrames");
+            Row(md, "managed allocation per frame in steady play (after the first level)", "0 B",
+                $"{bytes:0.0} B/frame on average; {frames - allocating:0} of {frames:0} frames ({100 * (frames - allocating) / Math.Max(1, frames):0.0} %) allocate nothing", bytes == 0);
+        }
+        else
+        {
+            md.AppendLine("| headless run | | not measured | |");
+        }
+
+        if (window is { } w)
+        {
+            var p99 = Num(w, "P99Milliseconds");
+            Row(md, "windowed frame time over a level under Xvfb, 99th percentile", "≤ 20 ms", $"{p99:0.00} ms (median {Num(w, "MedianMilliseconds"):0.00} ms)", p99 <= 20);
+            if (baseline is { } b)
+            {
+                var ratio = Num(w, "MedianMilliseconds") / Math.Max(1e-9, Num(b, "MedianMilliseconds"));
+                Row(md, "our renderer against bare Raylib drawing the same triangles (median frame time)", "≤ 1.5 ×", $"{ratio:0.00} × ({Num(w, "MedianMilliseconds"):0.00} ms against {Num(b, "MedianMilliseconds"):0.00} ms)", ratio <= 1.5);
+            }
+            else
+            {
+                md.AppendLine("| renderer against bare Raylib | ≤ 1.5 × | not measured | |");
+            }
+
+            var first = Num(w, "FirstFrameMilliseconds");
+            Row(md, "process start to the first drawn frame (windowed)", "≤ 1500 ms", $"{first:0} ms", first <= 1500);
+        }
+        else
+        {
+            md.AppendLine("| windowed run | | not measured (no display) | |");
+        }
+
+        if (soak is { } s && Samples(s) is { Count: > 0 } samples)
+        {
+            var at20 = samples.FirstOrDefault(x => x.Level == 20) ?? samples[0];
+            var last = samples[^1];
+            var growth = (double)(last.WorkingSet - at20.WorkingSet) / at20.WorkingSet;
+            Row(md, $"soak: memory (working set) after level {last.Level} against after level {at20.Level}", "within 10 %",
+                $"{Mb(last.WorkingSet)} against {Mb(at20.WorkingSet)} ({growth * 100:+0.0;-0.0} %)", Math.Abs(growth) <= 0.10);
+        }
+        else
+        {
+            md.AppendLine("| soak | within 10 % | not measured | |");
+        }
+
+        md.AppendLine();
+        if (headless is { } hh)
+        {
+            Headless(md, hh, "Whole game, headless, fixed frame time: boot and the bot playing 16 levels");
+        }
+
+        if (window is { } ww)
+        {
+            Windowed(md, ww, baseline);
+        }
+
+        if (soak is { } ss)
+        {
+            Headless(md, ss, $"Soak: {Num(ss, "Levels"):0} levels headless");
+            Memory(md, ss);
+        }
+
+        Micro(md, folder);
+        return md.ToString();
+    }
+
+    private static void Headless(StringBuilder md, JsonElement h, string title)
+    {
+        md.AppendLine($"## {title}");
+        md.AppendLine();
+        var fps = Num(h, "Frames") / Math.Max(1e-9, Num(h, "Seconds"));
+        md.AppendLine("| Figure | Value |");
+        md.AppendLine("|---|---|");
+        md.AppendLine(F($"| levels played (passed) | {Num(h, "Levels"):0} ({Num(h, "Passed"):0}) |"));
+        md.AppendLine(F($"| frames, wall time | {Num(h, "Frames"):0} frames in {Num(h, "Seconds"):0.00} s: {fps:0} frames/s |"));
+        md.AppendLine(F($"| frame time, all frames | median {Num(h, "MedianMicroseconds"):0} µs, 99th percentile {Num(h, "P99Microseconds"):0} µs |"));
+        md.AppendLine(F($"| frame time in play (after the first level) | median {Num(h, "SteadyMedianMicroseconds"):0} µs, 99th percentile {Num(h, "SteadyP99Microseconds"):0} µs over {Num(h, "SteadyFrames"):0} frames |"));
+        md.AppendLine(F($"| managed bytes per frame in play | {Num(h, "SteadyBytesPerFrame"):0.0} B; frames that allocate anything: {Num(h, "SteadyFramesAllocating"):0} |"));
+        md.AppendLine(F($"| managed bytes per frame after the first level, every state | {Num(h, "BytesPerFrameAfterFirstLevel"):0} B |"));
+        if (h.TryGetProperty("BytesByState", out var byState) && h.TryGetProperty("FramesByState", out var framesByState))
+        {
+            string[] names = ["None", "GameStart", "GameReady", "GamePlay", "GameFinishLine", "GameEnd", "GamePause"];
+            var parts = new List<string>();
+            for (var i = 0; i < names.Length && i < byState.GetArrayLength(); i++)
+            {
+                var n = framesByState[i].GetDouble();
+                if (n > 0)
+                {
+                    parts.Add(F($"{names[i]} {byState[i].GetDouble() / n:0} B over {n:0} frames"));
+                }
+            }
+
+            md.AppendLine($"| per frame by world state (after the first level) | {string.Join("; ", parts)} |");
+        }
+
+        if (h.TryGetProperty("Collections", out var gc) && gc.GetArrayLength() == 3)
+        {
+            md.AppendLine(F($"| GC collections gen0 / gen1 / gen2 | {gc[0].GetInt32()} / {gc[1].GetInt32()} / {gc[2].GetInt32()}; pauses {Num(h, "GcPauseMilliseconds"):0} ms in all |"));
+        }
+
+        md.AppendLine(F($"| process start to `GameStart` | {Num(h, "MillisecondsToGameStart"):0} ms |"));
+        md.AppendLine();
+    }
+
+    private static void Windowed(StringBuilder md, JsonElement w, JsonElement? baseline)
+    {
+        md.AppendLine("## Whole game, windowed under Xvfb at 540 × 960");
+        md.AppendLine();
+        md.AppendLine("| Figure | Ours | Bare Raylib, same triangles and draw calls |");
+        md.AppendLine("|---|---|---|");
+        string B(string name, string format) => baseline is { } b && b.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number
+            ? v.GetDouble().ToString(format, Inv) : "—";
+        md.AppendLine(F($"| frames, wall time | {Num(w, "Frames"):0} in {Num(w, "Seconds"):0.00} s ({Num(w, "FramesPerSecond"):0.0} fps) | {B("Frames", "0")} ({B("FramesPerSecond", "0.0")} fps) |"));
+        md.AppendLine(F($"| frame time median | {Num(w, "MedianMilliseconds"):0.00} ms | {B("MedianMilliseconds", "0.00")} ms |"));
+        md.AppendLine(F($"| frame time 99th percentile | {Num(w, "P99Milliseconds"):0.00} ms | {B("P99Milliseconds", "0.00")} ms |"));
+        md.AppendLine(F($"| draw calls per frame (mean, max) | {Num(w, "DrawCallsPerFrame"):0.0}, {Num(w, "MaxDrawCalls"):0} | {B("DrawCallsPerFrame", "0.0")} |"));
+        md.AppendLine(F($"| triangles per frame (mean, max) | {Num(w, "TrianglesPerFrame"):0}, {Num(w, "MaxTriangles"):0} | {B("TrianglesPerFrame", "0")} |"));
+        md.AppendLine(F($"| managed bytes per frame after warm-up | {Num(w, "BytesPerFrame"):0} B | |"));
+        md.AppendLine(F($"| process start to the first drawn frame | {Num(w, "FirstFrameMilliseconds"):0} ms | |"));
+        md.AppendLine();
+    }
+
+    private static void Memory(StringBuilder md, JsonElement s)
+    {
+        var samples = Samples(s);
+        if (samples.Count == 0)
+        {
+            return;
+        }
+
+        md.AppendLine("Memory after a full collection, by levels finished:");
+        md.AppendLine();
+        md.AppendLine("| Levels | Working set | Private bytes | GC committed | Managed live |");
+        md.AppendLine("|---|---|---|---|---|");
+        foreach (var m in samples)
+        {
+            md.AppendLine($"| {m.Level} | {Mb(m.WorkingSet)} | {Mb(m.PrivateBytes)} | {Mb(m.Committed)} | {Mb(m.Managed)} |");
+        }
+
+        md.AppendLine();
+    }
+
+    private static void Micro(StringBuilder md, string folder)
+    {
+        var results = Path.Combine(folder, "micro", "results");
+        var files = Directory.Exists(results) ? Directory.GetFiles(results, "*-report-full*.json").Order(StringComparer.Ordinal).ToArray() : [];
+        md.AppendLine("## Micro benchmarks (BenchmarkDotNet)");
+        md.AppendLine();
+        if (files.Length == 0)
+        {
+            md.AppendLine("Not measured in this run.");
+            md.AppendLine();
+            return;
+        }
+
+        md.AppendLine("| Benchmark | Mean | Error (99.9 %) | Allocated per op |");
+        md.AppendLine("|---|---|---|---|");
+        foreach (var file in files)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var b in doc.RootElement.GetProperty("Benchmarks").EnumerateArray())
+            {
+                var name = $"{Str(b, "Type")}.{Str(b, "Method")}";
+                if (Str(b, "Parameters") is { Length: > 0 } parameters)
+                {
+                    name += $" ({parameters})";
+                }
+
+                var mean = b.TryGetProperty("Statistics", out var st) && st.ValueKind == JsonValueKind.Object ? Num(st, "Mean") : double.NaN;
+                var error = st.ValueKind == JsonValueKind.Object && st.TryGetProperty("ConfidenceInterval", out var ci) ? Num(ci, "Margin") : double.NaN;
+                var allocated = b.TryGetProperty("Memory", out var mem) ? Num(mem, "BytesAllocatedPerOperation") : double.NaN;
+                md.AppendLine($"| {name} | {Time(mean)} | {Time(error)} | {(double.IsNaN(allocated) ? "—" : F($"{allocated:0} B"))} |");
+            }
+        }
+
+        md.AppendLine();
+    }
+
+    private static string Time(double ns) => double.IsNaN(ns) ? "—"
+        : ns >= 1e6 ? F($"{ns / 1e6:0.00} ms")
+        : ns >= 1e3 ? F($"{ns / 1e3:0.00} µs")
+        : F($"{ns:0.0} ns");
+
+    private static void Row(StringBuilder md, string what, string target, string measured, bool met) =>
+        md.AppendLine($"| {what} | {target} | {measured} | {(met ? "yes" : "**no**")} |");
+
+    private static JsonElement? Read(string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.Clone();
+    }
+
+    private static List<MemoryRow> Samples(JsonElement s) =>
+        s.TryGetProperty("Memory", out var m)
+            ? [.. m.EnumerateArray().Select(x => new MemoryRow((int)Num(x, "Level"), (long)Num(x, "WorkingSet"), (long)Num(x, "PrivateBytes"), (long)Num(x, "Committed"), (long)Num(x, "Managed")))]
+            : [];
+
+    private static double Num(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : double.NaN;
+
+    private static string? Str(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static string Mb(long bytes) => F($"{bytes / 1048576.0:0.0} MB");
+
+    private static string F(FormattableString s) => s.ToString(Inv);
+
+    private sealed record MemoryRow(int Level, long WorkingSet, long PrivateBytes, long Committed, long Managed);
+}
