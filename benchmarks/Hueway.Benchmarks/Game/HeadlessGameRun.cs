@@ -31,6 +31,8 @@ public sealed record HeadlessGameFigures(
     int[] FramesByState,
     int SteadyFramesAllocating,
     MemorySample[] Memory,
+    double[] MicrosecondsByState,
+    double[] MaxMicrosecondsByState,
     double GcPauseMilliseconds)
 {
     public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
@@ -94,6 +96,8 @@ public static class HeadlessGameRun
 
         var bytesByState = new long[8];
         var framesByState = new int[8];
+        var microsByState = new double[8];
+        var maxMicrosByState = new double[8];
         var steadyAllocating = 0;
         double msToGameStart = -1;
         long workingSet20 = 0, managed20 = 0;
@@ -149,6 +153,8 @@ public static class HeadlessGameRun
             if (levelsBefore >= 1)
             {
                 bytesByState[(int)stateAfter] += bytes;
+                microsByState[(int)stateAfter] += micros;
+                maxMicrosByState[(int)stateAfter] = Math.Max(maxMicrosByState[(int)stateAfter], micros);
                 framesByState[(int)stateAfter]++;
             }
 
@@ -209,6 +215,8 @@ public static class HeadlessGameRun
             framesByState,
             steadyAllocating,
             [.. memory],
+            microsByState,
+            maxMicrosByState,
             pause);
     }
 

@@ -134,7 +134,21 @@ public static class BenchmarkReport
                 }
             }
 
-            md.AppendLine($"| per frame by world state (after the first level) | {string.Join("; ", parts)} |");
+            md.AppendLine($"| allocation per frame by world state (after the first level) | {string.Join("; ", parts)} |");
+            if (h.TryGetProperty("MicrosecondsByState", out var micros) && h.TryGetProperty("MaxMicrosecondsByState", out var maxMicros))
+            {
+                var times = new List<string>();
+                for (var i = 0; i < names.Length && i < micros.GetArrayLength(); i++)
+                {
+                    var n = framesByState[i].GetDouble();
+                    if (n > 0)
+                    {
+                        times.Add(F($"{names[i]} mean {micros[i].GetDouble() / n:0} µs, longest {maxMicros[i].GetDouble():0} µs"));
+                    }
+                }
+
+                md.AppendLine($"| frame time by world state (after the first level) | {string.Join("; ", times)} |");
+            }
         }
 
         if (h.TryGetProperty("Collections", out var gc) && gc.GetArrayLength() == 3)
