@@ -123,41 +123,38 @@ public static class BenchmarkReport
         md.AppendLine(F($"| managed bytes per frame after the first level, every state | {Num(h, "BytesPerFrameAfterFirstLevel"):0} B |"));
         if (h.TryGetProperty("BytesByState", out var byState) && h.TryGetProperty("FramesByState", out var framesByState))
         {
-            string[] names = ["None", "GameStart", "GameReady", "GamePlay", "GameFinishLine", "GameEnd", "GamePause"];
-            var parts = new List<string>();
-            for (var i = 0; i < names.Length && i < byState.GetArrayLength(); i++)
-            {
-                var n = framesByState[i].GetDouble();
-                if (n > 0)
-                {
-                    parts.Add(F($"{names[i]} {byState[i].GetDouble() / n:0} B over {n:0} frames"));
-                }
-            }
-
-            md.AppendLine($"| allocation per frame by world state (after the first level) | {string.Join("; ", parts)} |");
+            md.AppendLine($"| allocation per frame by world state (after the first level) | {ByState(framesByState, (i, n) => F($"{byState[i].GetDouble() / n:0} B over {n:0} frames"))} |");
             if (h.TryGetProperty("MicrosecondsByState", out var micros) && h.TryGetProperty("MaxMicrosecondsByState", out var maxMicros))
             {
-                var times = new List<string>();
-                for (var i = 0; i < names.Length && i < micros.GetArrayLength(); i++)
-                {
-                    var n = framesByState[i].GetDouble();
-                    if (n > 0)
-                    {
-                        times.Add(F($"{names[i]} mean {micros[i].GetDouble() / n:0} µs, longest {maxMicros[i].GetDouble():0} µs"));
-                    }
-                }
-
-                md.AppendLine($"| frame time by world state (after the first level) | {string.Join("; ", times)} |");
+                md.AppendLine($"| frame time by world state (after the first level) | {ByState(framesByState, (i, n) => F($"mean {micros[i].GetDouble() / n:0} µs, longest {maxMicros[i].GetDouble():0} µs"))} |");
             }
         }
 
         if (h.TryGetProperty("Collections", out var gc) && gc.GetArrayLength() == 3)
         {
-            md.AppendLine(F($"| GC collections gen0 / gen1 / gen2 | {gc[0].GetInt32()} / {gc[1].GetInt32()} / {gc[2].GetInt32()}; pauses {Num(h, "GcPauseMilliseconds"):0} ms in all |"));
+            var pause = Num(h, "GcPauseMilliseconds");
+            md.AppendLine(F($"| GC collections gen0 / gen1 / gen2 (a gen2 counts in all three) | {gc[0].GetInt32()} / {gc[1].GetInt32()} / {gc[2].GetInt32()}; pauses {pause:0} ms in all, {pause / Math.Max(1, gc[0].GetInt32()):0.00} ms each |"));
         }
 
         md.AppendLine(F($"| process start to `GameStart` | {Num(h, "MillisecondsToGameStart"):0} ms |"));
         md.AppendLine();
+    }
+
+    // One entry per world state that had frames: its name, then what the formatter makes of its index and frame count.
+    private static string ByState(JsonElement framesByState, Func<int, double, string> format)
+    {
+        string[] names = ["None", "GameStart", "GameReady", "GamePlay", "GameFinishLine", "GameEnd", "GamePause"];
+        var parts = new List<string>();
+        for (var i = 0; i < names.Length && i < framesByState.GetArrayLength(); i++)
+        {
+            var n = framesByState[i].GetDouble();
+            if (n > 0)
+            {
+                parts.Add($"{names[i]} {format(i, n)}");
+            }
+        }
+
+        return string.Join("; ", parts);
     }
 
     private static void Windowed(StringBuilder md, JsonElement w, JsonElement? baseline)
