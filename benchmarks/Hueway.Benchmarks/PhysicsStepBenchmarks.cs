@@ -3,87 +3,62 @@ using BenchmarkDotNet.Attributes;
 using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Physics;
+using Hueway.Game.Content;
+using Hueway.Game.Gameplay;
+using Hueway.Game.Shell;
 
 namespace Hueway.Benchmarks;
 
 /// <summary>
-/// One physics step of a busy moment: a stack of 12 jointed slots riding a moving kinematic player, plus 60 debris
-/// cubes bouncing on the road. The player moves every step, so the stack never sleeps.
+/// One physics step of a busy moment: the player (its own template, a kinematic frozen box) carrying a full
+/// stack of 12 animal slots set up by the game's own stacking code (each slot's box and light body, the
+/// bottom one frozen to the player, hinges with springs weakening up the stack), pushed back each step as
+/// the player pushes it while running at a steady speed and riding forward at the level's speed, so the
+/// stack sways and never sleeps. Behind it two animal bursts are in the air: each the game's debris cube
+/// template, one cube at the burst and 24 pieces scattered and pushed as a burst pushes them, knocking
+/// into each other and shrinking from half size to nothing over their 2–3 s lives. Each burst fires again
+/// every 3 s, half a cycle apart, as the pool hands its pieces out again. As in the game there is no
+/// ground under the debris: it falls away.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
-    private const float Height = 1.3f;
+    private const int StackSize = 12;
+    private const int Bursts = 2;
+    private const int BurstPeriod = 150;
+    private const float Speed = 10f;
+    private const float FixedDt = 0.02f;
+
+    // Behind the player and above the road: the stack runs away from the debris faster than any piece flies.
+    private static readonly Vector3 BurstOffset = new(0f, 3f, -4f);
+
+    private readonly Random _random = new(7);
     private EngineHost _host = null!;
     private PhysicsWorld _world = null!;
-    private Transform _player = null!;
+    private LevelHuewayPlayer _player = null!;
     private Rigidbody _pushed = null!;
-    private float _z;
+    private Burst[] _bursts = [];
+    private int _steps;
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, DataPath = Path.GetTempPath() });
+        _player = PlayerTemplate.Build().GetComponent<LevelHuewayPlayer>()!;
+        BuildStack();
+        _pushed = _player.animalsParentList[1].GetComponent<Rigidbody>()!;
 
-        var road = new GameObject("road") { Layer = 10 };
-        road.Transform.Position = new Vector3(0, -0.5f, 0);
-        road.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 400);
-
-        var player = new GameObject("player") { Layer = 8 };
-        _player = player.Transform;
-        var playerBody = player.AddComponent<Rigidbody>();
-        playerBody.IsKinematic = true;
-        var playerBox = player.AddComponent<BoxCollider>();
-        playerBox.Size = new Vector3(1, 1, 1);
-        playerBox.Center = new Vector3(0, 0.5f, 0);
-
-        var slots = new List<GameObject>();
-        for (var i = 0; i < 12; i++)
+        _bursts = new Burst[Bursts];
+        for (var b = 0; b < Bursts; b++)
         {
-            var slot = new GameObject($"slot{i}") { Layer = 8 };
-            slot.Transform.SetParent(_player, false);
-            slot.Transform.LocalPosition = new Vector3(0, Height * i, 0);
-            var rb = slot.AddComponent<Rigidbody>();
-            rb.UseGravity = false;
-            rb.Mass = i == 0 ? 1f : 0.1f;
-            rb.Constraints = i == 0 ? RigidbodyConstraints.FreezeAll : RigidbodyConstraints.None;
-            var box = slot.AddComponent<BoxCollider>();
-            box.Size = new Vector3(Height);
-            box.Center = new Vector3(0, Height / 2, 0);
-            slots.Add(slot);
-        }
-
-        for (var i = 0; i < 11; i++)
-        {
-            var k = i == 0 ? 30f : 11 - i;
-            var joint = slots[i].AddComponent<HingeJoint>();
-            joint.Anchor = new Vector3(0, Height, 0);
-            joint.AutoConfigureConnectedAnchor = false;
-            joint.ConnectedAnchor = Vector3.Zero;
-            joint.UseLimits = true;
-            joint.Limits = new JointLimits { Min = i == 0 ? -6 : -0.1f * k, Max = i == 0 ? 6 : 0.1f * k };
-            joint.UseSpring = true;
-            joint.Spring = new JointSpring { Spring = k };
-            joint.ConnectedBody = slots[i + 1].GetComponent<Rigidbody>();
-        }
-
-        _pushed = slots[1].GetComponent<Rigidbody>()!;
-
-        var random = new Random(7);
-        for (var i = 0; i < 60; i++)
-        {
-            var piece = new GameObject($"debris{i}");
-            piece.Transform.Position = new Vector3(random.Next(-10, 10) * 0.3f + 5f, 1f + random.Next(0, 20) * 0.1f, random.Next(-10, 10) * 0.3f);
-            piece.Transform.LocalScale = new Vector3(0.5f);
-            piece.AddComponent<BoxCollider>();
-            var rb = piece.AddComponent<Rigidbody>();
-            rb.AddForce(new Vector3(random.Next(-5, 5), random.Next(0, 5), random.Next(-5, 5)), ForceMode.Impulse);
+            _bursts[b] = new Burst(CrackerCubeTemplate.PieceCount + 1);
+            _bursts[b].Fire(_player.Transform.Position + BurstOffset, _random);
         }
 
         _world = PhysicsWorld.Current!;
 
-        // Past the first contacts and joint set-up, into steady running.
-        for (var i = 0; i < 100; i++)
+        // Past the joints' set-up and both bursts' first firing, into steady running.
+        for (var i = 0; i < 2 * BurstPeriod; i++)
         {
             Step();
         }
@@ -92,12 +67,119 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void Step()
     {
-        _z += 0.12f;
-        _player.Position = new Vector3(0, 0, _z);
-        _pushed.AddForce(new Vector3(0, 0, -50f));
-        _world.FixedStep(0.02f);
+        var player = _player.Transform;
+        player.Position += new Vector3(0f, 0f, Speed * FixedDt);
+        var slot = _pushed.Transform;
+        _pushed.AddForce(-slot.Forward * _player.MovingForce);
+        for (var b = 0; b < _bursts.Length; b++)
+        {
+            var age = (_steps + (b * BurstPeriod / Bursts)) % BurstPeriod;
+            if (age == 0)
+            {
+                _bursts[b].Fire(player.Position + BurstOffset, _random);
+            }
+            else
+            {
+                _bursts[b].Shrink(age * FixedDt);
+            }
+        }
+
+        _steps++;
+        _world.FixedStep(FixedDt);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Quit();
+
+    // As the stack grows in play: the player's own animal in the top slot, each new one joining at the
+    // bottom, then the joints rebuilt for the whole stack once the last one has settled.
+    private void BuildStack()
+    {
+        for (var i = 0; i < StackSize; i++)
+        {
+            var slot = new GameObject("AnimalParent") { Layer = GTLayer.LayerPlayer };
+            slot.Transform.SetParent(_player.Transform, worldPositionStays: false);
+            slot.Transform.LocalPosition = new Vector3(0f, LevelHuewayPlayer.s_AnimalHeight * i, 0f);
+            var model = new GameObject("Animal") { Layer = GTLayer.LayerPlayer };
+            model.Transform.SetParent(slot.Transform, worldPositionStays: false);
+            var animal = model.AddComponent<LevelHuewayAnimal>();
+            _player.animals.Add(animal);
+            _player.animalsParentList.Add(slot);
+        }
+
+        var top = _player.animalsParentList[^1];
+        var topBody = top.AddComponent<Rigidbody>();
+        topBody.UseGravity = false;
+        topBody.Constraints = RigidbodyConstraints.FreezeAll;
+        LevelHuewayAnimal.ConfigSlotCollider(top);
+        for (var i = 0; i < StackSize - 1; i++)
+        {
+            _player.AddAnimal(_player.animals[i]);
+        }
+
+        _player.bottomAnimal = _player.animals[0];
+        _player.ReconfigJoints(_player.animals[0]);
+    }
+
+    /// <summary>One animal's burst: the cube left where it burst and the pieces it scatters.</summary>
+    private sealed class Burst
+    {
+        private readonly Transform[] _cubes;
+        private readonly Rigidbody[] _bodies;
+        private readonly float[] _lives;
+
+        public Burst(int count)
+        {
+            _cubes = new Transform[count];
+            _bodies = new Rigidbody[count];
+            _lives = new float[count];
+            for (var i = 0; i < count; i++)
+            {
+                var cube = CrackerCubeTemplate.Build();
+                _cubes[i] = cube.Transform;
+                _bodies[i] = cube.GetComponent<Rigidbody>()!;
+            }
+        }
+
+        /// <summary>As the burst places and pushes its pieces; the first cube is the burst's own, left full size and unpushed.</summary>
+        public void Fire(Vector3 origin, Random random)
+        {
+            var force = CrackerCubeTemplate.PieceForce;
+            for (var i = 0; i < _cubes.Length; i++)
+            {
+                var body = _bodies[i];
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                if (i == 0)
+                {
+                    _cubes[i].SetPositionAndRotation(origin, Quaternion.Identity);
+                    _cubes[i].LocalScale = Vector3.One;
+                    continue;
+                }
+
+                var offset = new Vector3(random.Next(-10, 10), random.Next(0, 20), random.Next(-10, 10)) * 0.05f;
+                var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, random.NextSingle() * MathF.Tau, random.NextSingle() * MathF.Tau);
+                _cubes[i].SetPositionAndRotation(origin + offset, turn);
+                _cubes[i].LocalScale = new Vector3(0.5f);
+                _lives[i] = 2f + random.NextSingle();
+                body.AddForce(new Vector3(
+                    ((random.NextSingle() * 2f) - 1f) * force.X,
+                    ((random.NextSingle() * 2f) - 1f) * force.Y,
+                    ((random.NextSingle() * 2f) - 1f) * force.Z));
+            }
+        }
+
+        /// <summary>Each piece's scale as its shrinking tween sets it, <paramref name="age"/> seconds after the burst.</summary>
+        public void Shrink(float age)
+        {
+            for (var i = 1; i < _cubes.Length; i++)
+            {
+                var t = Math.Min(1f, age / _lives[i]);
+
+                // The tween's default ease, out-quad.
+                var eased = 1f - ((1f - t) * (1f - t));
+                _cubes[i].LocalScale = new Vector3(0.5f + ((0.00001f - 0.5f) * eased));
+            }
+        }
+    }
 }

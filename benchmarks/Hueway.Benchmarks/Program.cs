@@ -23,7 +23,7 @@ public static class Program
         switch (mode)
         {
             case "micro":
-                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(rest);
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(rest, MicroConfig.Create(Console.Error));
                 return 0;
             case "game":
                 {

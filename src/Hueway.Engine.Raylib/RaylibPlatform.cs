@@ -36,7 +36,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
 
         // Raylib crashes the process when it cannot reach a display, so say so before it tries.
-        if (!HasDisplay())
+        if (!IsDisplayAvailable)
         {
             throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or use --headless");
         }
@@ -111,6 +111,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             SetWindowSize(width, height);
         }
     }
+
+    /// <summary>
+    /// Whether a window could reach a display: always on Windows and macOS; on Linux and FreeBSD only with
+    /// DISPLAY or WAYLAND_DISPLAY set. Callers that can do without a window check it first.
+    /// </summary>
+    public static bool IsDisplayAvailable => HasDisplay();
 
     private static bool HasDisplay()
     {
