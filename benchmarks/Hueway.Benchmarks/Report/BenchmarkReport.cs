@@ -23,7 +23,7 @@ public static class BenchmarkReport
         md.AppendLine("# Benchmarks");
         md.AppendLine();
         md.AppendLine("Figures of one run of `bash benchmarks/run` (it builds Release, runs everything below and rewrites this file;");
-        md.AppendLine("`bash benchmarks/run --quick` skips the 500-level soak and shortens the micro benchmarks). Budgets are the game's");
+        md.AppendLine("`bash benchmarks/run --quick` skips the 500-level soak). Budgets are the game's");
         md.AppendLine("own targets; a figure that misses one says so.");
         md.AppendLine();
         md.AppendLine("## Machine");
