@@ -27,6 +27,12 @@ public sealed record AppOptions
     /// <summary>Every frame advances exactly 1/60 s.</summary>
     public bool FixedDeltaTime { get; init; }
 
+    /// <summary>Frames are not held to the game's target frame rate: each is presented as soon as it is drawn.</summary>
+    public bool Unpaced { get; init; }
+
+    /// <summary>Where the run's figures (frame times, allocation, draw calls, start-up) are written as JSON at the end; null writes none.</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>Folder for preferences, saves and the log; null is the per-user data folder.</summary>
     public string? DataDir { get; init; }
 

@@ -21,6 +21,9 @@ public static class AppOptionsParser
           --frames N         quit after N frames
           --screenshot PATH  with --frames: save the last frame as PNG
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
+          --unpaced          do not hold frames to the game's 60 fps: present each as soon as it is drawn
+          --stats PATH       at the end, write the run's figures as JSON (frame times, allocation,
+                             draw calls, triangles, collections, time to the first frame)
           --autoplay         the bot plays (holds and lets go for the obstacles; taps continue and retry)
           --bot smart|hold   with --autoplay: look ahead (smart, the default) or hold throughout
           --levels N         with --autoplay: quit after N finished levels
@@ -81,6 +84,11 @@ public static class AppOptionsParser
                     if (!TryFullPath(name, shot, workingDirectory, out var shotPath, out error)) return false;
                     result = result with { ScreenshotPath = shotPath };
                     break;
+                case "--stats":
+                    if (!TryValue(args, ref i, out var stats, out error)) return false;
+                    if (!TryFullPath(name, stats, workingDirectory, out var statsPath, out error)) return false;
+                    result = result with { StatsPath = statsPath };
+                    break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error)) return false;
                     if (!TryFullPath(name, dir, workingDirectory, out var dirPath, out error)) return false;
@@ -135,6 +143,9 @@ public static class AppOptionsParser
                     break;
                 case "--fixed-dt":
                     result = result with { FixedDeltaTime = true };
+                    break;
+                case "--unpaced":
+                    result = result with { Unpaced = true };
                     break;
                 default:
                     error = $"unknown option \"{name}\"";

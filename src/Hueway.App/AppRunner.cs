@@ -96,7 +96,7 @@ public static class AppRunner
             }
             else
             {
-                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen);
+                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced);
                 platform = window;
                 renderer = new RaylibRenderer();
                 // The post-process mask's effect treats the drawn scene before the interface goes over it.
@@ -133,6 +133,7 @@ public static class AppRunner
                 Input = input,
                 Audio = audio,
                 FixedDeltaTime = options.FixedDeltaTime,
+                Unpaced = options.Unpaced,
                 DataPath = dataDir,
                 MaxFrames = options.Frames,
                 ScreenshotPath = screenshot,
@@ -176,8 +177,12 @@ public static class AppRunner
                 recorder.Attach();
             }
 
-            RunTimed(host, renderer);
+            var figures = RunTimed(host, renderer);
             recorder?.Detach();
+            if (options.StatsPath is not null && !figures.WriteJson(options.StatsPath, options))
+            {
+                return ExitFailed;
+            }
 
             return CheckScreenshot(options, screenshot, renderer, host.FramesRun);
         }
@@ -205,54 +210,30 @@ public static class AppRunner
         }
     }
 
-    // Timed here rather than in the host so the figure covers exactly the frames run, pacing included. Each
-    // frame's time goes into a buffer sized up front, so measuring adds no allocation to the frames.
-    private static void RunTimed(EngineHost host, RaylibRenderer? renderer)
+    // Timed here rather than in the host so the figures cover exactly the frames run, pacing included.
+    private static RunFigures RunTimed(EngineHost host, RaylibRenderer? renderer)
     {
-        var times = new FrameTimes(1 << 16);
-        var start = Stopwatch.GetTimestamp();
-        long allocatedAtWarm = 0, allocatedBeforeLast = 0;
-        int framesAtWarm = 0, framesBeforeLast = 0;
+        var figures = new RunFigures(renderer, Process.GetCurrentProcess().StartTime);
         while (true)
         {
-            // The last frame runs the quit step, which allocates freely: the figure stops before it.
-            allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
-            framesBeforeLast = host.FramesRun;
-            if (host.FramesRun == FrameTimes.WarmUpFrames)
-            {
-                allocatedAtWarm = allocatedBeforeLast;
-                framesAtWarm = host.FramesRun;
-            }
-
+            figures.BeforeFrame(host.FramesRun);
             var frameStart = Stopwatch.GetTimestamp();
             var running = host.RunFrame();
-            times.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            figures.AfterFrame(host.FramesRun, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, quit: !running);
+            if (host.FramesRun == 1)
+            {
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"app: first frame {(renderer is null ? "run" : "drawn")} {figures.FirstFrameMilliseconds:0} ms after the process started"));
+            }
+
             if (!running)
             {
                 break;
             }
         }
 
-        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        var fps = seconds > 0 ? host.FramesRun / seconds : 0;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"engine: {host.FramesRun} frames in {seconds:0.000} s ({fps:0.0} fps)"));
-        if (times.Count > 0)
-        {
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"engine: frame time median {times.Percentile(0.5):0.00} ms, 99th percentile {times.Percentile(0.99):0.00} ms over {times.Count} frames"));
-        }
-
-        if (framesBeforeLast > framesAtWarm && framesAtWarm > 0)
-        {
-            var perFrame = (double)(allocatedBeforeLast - allocatedAtWarm) / (framesBeforeLast - framesAtWarm);
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"engine: {perFrame:0} bytes allocated per frame after the first {FrameTimes.WarmUpFrames} frames"));
-        }
-
-        if (renderer is not null)
-        {
-            Log.Info($"render: last frame {renderer.LastFrameDrawCalls} draw calls, {renderer.LastFrameCulled} culled; {renderer.GpuMeshCount} meshes and {renderer.GpuTextureCount} textures on the GPU");
-        }
+        figures.Finish();
+        return figures;
     }
 
     private static int CheckScreenshot(AppOptions options, string? screenshot, RaylibRenderer? renderer, int framesRun)

@@ -7,7 +7,8 @@ namespace Hueway.Engine.Raylib;
 /// <summary>
 /// The desktop window: resizable, 4× multisampled, no vertical sync (frames are paced by the target frame
 /// rate, unpaced until one is set). Escape or the close button ask to close. Only one window may be open at
-/// a time; dispose it to close the window.
+/// a time; dispose it to close the window. An unpaced window ignores the target, so that frame times can be
+/// measured as the work they are.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
@@ -21,12 +22,16 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     private static bool s_windowOpen;
 
+    private readonly bool _paced;
     private bool _open;
 
-    /// <summary>Opens the window. Full screen fills the current monitor at its own resolution.</summary>
+    /// <summary>
+    /// Opens the window. Full screen fills the current monitor at its own resolution. With
+    /// <paramref name="paced"/> false every frame is presented as soon as it is drawn, whatever rate is asked for.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size is not positive.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or none could be opened (no display).</exception>
-    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false)
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false, bool paced = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -50,6 +55,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
 
         _open = true;
+        _paced = paced;
         s_windowOpen = true;
         SetTargetFPS(0);
         if (fullScreen)
@@ -73,11 +79,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <summary>The pacing target given last; 0 means unpaced.</summary>
     public int TargetFrameRate { get; private set; }
 
-    /// <summary>Paces presents to this rate; 0 or less runs as fast as the machine draws.</summary>
+    /// <summary>Paces presents to this rate; 0 or less (or an unpaced window) runs as fast as the machine draws.</summary>
     public void SetTargetFrameRate(int framesPerSecond)
     {
         TargetFrameRate = Math.Max(0, framesPerSecond);
-        SetTargetFPS(TargetFrameRate);
+        SetTargetFPS(_paced ? TargetFrameRate : 0);
     }
 
     /// <summary>

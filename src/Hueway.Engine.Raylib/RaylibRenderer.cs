@@ -35,8 +35,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Screenshots asked for that could not be written; each failure is logged as an error.</summary>
     public int ScreenshotsFailed { get; private set; }
 
-    /// <summary>Draw calls of the last frame.</summary>
+    /// <summary>Draw calls of the last frame: the cameras' (sky included) and the overlay passes'.</summary>
     public int LastFrameDrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame, cameras and overlay passes together.</summary>
+    public int LastFrameTriangles { get; private set; }
+
+    /// <summary>The part of <see cref="LastFrameDrawCalls"/> that the overlay passes (the UI) issued.</summary>
+    public int LastFrameOverlayDrawCalls { get; private set; }
+
+    /// <summary>The part of <see cref="LastFrameTriangles"/> that the overlay passes drew.</summary>
+    public int LastFrameOverlayTriangles { get; private set; }
 
     /// <summary>Renderers left out of the last frame by culling mask, layer distance or frustum (per camera).</summary>
     public int LastFrameCulled { get; private set; }
@@ -63,13 +72,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         BeginDrawing();
         var drawer = EnsureDrawer();
+        drawer.BeginFrame();
         drawer.DrawCalls = 0;
+        drawer.Triangles = 0;
         drawer.Culled = 0;
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
             ClearBackground(s_skyBottom);
             DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), s_skyTop, s_skyBottom);
+            drawer.DrawCalls++;
+            drawer.Triangles += 2;
         }
 
         for (var i = 0; i < cameras.Count; i++)
@@ -77,9 +90,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             drawer.Draw(cameras[i]);
         }
 
-        LastFrameDrawCalls = drawer.DrawCalls;
         LastFrameCulled = drawer.Culled;
         DrawOverlays();
+        LastFrameDrawCalls = drawer.DrawCalls + LastFrameOverlayDrawCalls;
+        LastFrameTriangles = drawer.Triangles + LastFrameOverlayTriangles;
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
@@ -121,6 +135,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOverlays()
     {
+        LastFrameOverlayDrawCalls = 0;
+        LastFrameOverlayTriangles = 0;
         if (_overlays.Count == 0)
         {
             return;
@@ -133,6 +149,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             try
             {
                 _overlays[i].Draw(width, height);
+                LastFrameOverlayDrawCalls += _overlays[i].LastDrawCalls;
+                LastFrameOverlayTriangles += _overlays[i].LastTriangles;
             }
             catch (Exception exception)
             {

@@ -39,6 +39,10 @@ public class AppOptionsParserTests
         { ["--seed", "0"], new AppOptions { Seed = 0 } },
         { ["--preview", "16", "--frames", "2"], new AppOptions { Preview = 16, Frames = 2 } },
         { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
+        {
+            ["--autoplay", "--unpaced", "--stats", "out/run.json"],
+            new AppOptions { Autoplay = true, Unpaced = true, StatsPath = Path.Combine(s_workDir, "out", "run.json") }
+        },
     };
 
     [Theory]
@@ -65,6 +69,7 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--stats", "--unpaced" }, "--stats needs a value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
     [InlineData(new[] { "--frames", "ten" }, "--frames: \"ten\" is not a whole number")]
     [InlineData(new[] { "--width", "5.5" }, "--width: \"5.5\" is not a whole number")]

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Hueway.Engine.Logging;
 
 namespace Hueway.App.Tests;
@@ -33,6 +34,48 @@ public class HeadlessRunTests
         Assert.Contains("scene \"gallery\" loaded", log, StringComparison.Ordinal);
         Assert.Contains("engine: frame time median", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_WithStats_WritesTheRunsFiguresAfterTheWarmUp()
+    {
+        using var data = new TempFolder();
+        var stats = data.File(Path.Combine("figures", "run.json"));
+
+        var code = AppRunner.RunCommandLine(
+            ["--headless", "--scene", "gallery", "--frames", "80", "--fixed-dt", "--data-dir", data.Path, "--stats", stats],
+            TextWriter.Null, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(stats));
+        var root = json.RootElement;
+        Assert.Equal("headless", root.GetProperty("mode").GetString());
+        Assert.False(root.GetProperty("paced").GetBoolean());
+        Assert.Equal(80, root.GetProperty("frames").GetInt32());
+        // Frames 61 to 79: the warm-up and the frame that ran the quit step are left out.
+        Assert.Equal(80 - FrameTimes.WarmUpFrames - 1, root.GetProperty("measuredFrames").GetInt32());
+        var median = root.GetProperty("frameTimeMedianMs").GetDouble();
+        Assert.InRange(median, double.Epsilon, root.GetProperty("frameTimeP99Ms").GetDouble());
+        Assert.True(root.GetProperty("frameTimeP99Ms").GetDouble() <= root.GetProperty("frameTimeMaxMs").GetDouble());
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.True(root.GetProperty("firstFrameMs").GetDouble() > 0);
+        Assert.Equal(0, root.GetProperty("drawCallsPerFrame").GetDouble());
+        Assert.True(root.GetProperty("gcCollections").TryGetProperty("gen2", out _));
+        Assert.Contains("app: first frame run", File.ReadAllText(data.File("hueway.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_StatsPathIsAFolder_FailsWithExitCodeOne()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.File("taken"));
+
+        var code = AppRunner.RunCommandLine(
+            ["--headless", "--frames", "3", "--fixed-dt", "--data-dir", data.Path, "--stats", data.File("taken")],
+            TextWriter.Null, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitFailed, code);
+        Assert.Contains("figures could not be written", File.ReadAllText(data.File("hueway.log")), StringComparison.Ordinal);
     }
 
     [Fact]

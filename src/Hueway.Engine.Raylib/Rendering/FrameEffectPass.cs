@@ -83,8 +83,14 @@ public sealed class FrameEffectPass : IOverlayPass, IDisposable
     /// <summary>Asked once per frame for the effect wanted now; null means none.</summary>
     public Func<FrameEffect>? Source { get; set; }
 
+    /// <summary>One full-window quad while an effect is on, none otherwise.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public int LastTriangles => LastDrawCalls * 2;
+
     public void Draw(int screenWidth, int screenHeight)
     {
+        LastDrawCalls = 0;
         var effect = Source?.Invoke() ?? FrameEffect.None;
         if (_disposed || effect == FrameEffect.None)
         {
@@ -112,6 +118,7 @@ public sealed class FrameEffectPass : IOverlayPass, IDisposable
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        LastDrawCalls = 1;
     }
 
     public void Dispose()

@@ -8,13 +8,25 @@ namespace Hueway.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copy of an engine mesh: one raylib mesh per sub-mesh, or several when a sub-mesh uses more
-/// vertices than 16-bit indices reach. Buffers come from raylib's allocator so that unloading frees them
-/// safely. A dynamic mesh gets spare room and is updated in place while it fits.
+/// vertices than 16-bit indices reach. A large static sub-mesh (a sea, a terrain) is cut into a grid of
+/// pieces over its two widest axes, each with its own bounds, so that the pieces outside the view are not
+/// drawn: a software rasteriser shades every vertex it is given on the drawing thread. Buffers come from
+/// raylib's allocator so that unloading frees them safely. A dynamic mesh gets spare room and is updated in
+/// place while it fits.
 /// </summary>
 internal sealed class GpuMesh
 {
     /// <summary>The most vertices one raylib mesh can index.</summary>
     public const int MaxPartVertices = ushort.MaxValue;
+
+    /// <summary>Static sub-meshes with more triangles than this are cut into pieces by place.</summary>
+    public const int PieceThreshold = 8192;
+
+    /// <summary>About how many triangles one piece of a cut sub-mesh holds.</summary>
+    public const int PieceTriangles = 2048;
+
+    // Pieces' bounds grow by this share of their size: shaders may lift vertices a little (the water's swell).
+    private const float PieceBoundsMargin = 0.02f;
 
     private readonly WeakReference<EngineMesh> _owner;
     private int _version = int.MinValue;
@@ -55,13 +67,17 @@ internal sealed class GpuMesh
                 continue;
             }
 
-            if (mesh.VertexCount <= MaxPartVertices)
+            if (!mesh.IsDynamic && indices.Length / 3 > PieceThreshold)
+            {
+                UploadPieces(mesh, s, indices);
+            }
+            else if (mesh.VertexCount <= MaxPartVertices)
             {
                 UploadDirect(mesh, s, indices);
             }
             else
             {
-                UploadSplit(mesh, s, indices);
+                UploadSplit(mesh, s, indices, Identity(indices.Length / 3), [indices.Length / 3]);
             }
         }
     }
@@ -152,8 +168,28 @@ internal sealed class GpuMesh
         Parts.Add(new GpuMeshPart(rm, submesh, vertexCapacity, indexCapacity, direct: true));
     }
 
-    // Walks the triangles, giving each piece its own vertices until it is full, then starts the next.
-    private void UploadSplit(EngineMesh mesh, int submesh, ReadOnlySpan<int> indices)
+    // Each cell of a grid over the mesh becomes at least one piece.
+    private void UploadPieces(EngineMesh mesh, int submesh, ReadOnlySpan<int> indices)
+    {
+        var (order, cellEnds) = PieceGrid.Sort(mesh.Vertices, indices, PieceTriangles);
+        UploadSplit(mesh, submesh, indices, order, cellEnds, withBounds: true);
+    }
+
+    private static int[] Identity(int count)
+    {
+        var order = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            order[i] = i;
+        }
+
+        return order;
+    }
+
+    // Walks the triangles in the order given, giving each piece its own vertices until it is full or a group
+    // of the order ends, then starts the next.
+    private void UploadSplit(EngineMesh mesh, int submesh, ReadOnlySpan<int> indices, int[] order, IReadOnlyList<int> groupEnds,
+        bool withBounds = false)
     {
         if (_remap.Length < mesh.VertexCount)
         {
@@ -161,10 +197,18 @@ internal sealed class GpuMesh
         }
 
         Array.Fill(_remap, -1, 0, mesh.VertexCount);
-        var used = new List<int>(MaxPartVertices);
-        var pieceIndices = new List<ushort>(MaxPartVertices * 2);
-        for (var t = 0; t + 2 < indices.Length; t += 3)
+        var used = new List<int>(Math.Min(MaxPartVertices, mesh.VertexCount));
+        var pieceIndices = new List<ushort>(Math.Min(MaxPartVertices * 2, indices.Length));
+        var group = 0;
+        for (var o = 0; o < order.Length; o++)
         {
+            if (o == groupEnds[group])
+            {
+                FlushPiece(mesh, submesh, used, pieceIndices, withBounds);
+                group++;
+            }
+
+            var t = order[o] * 3;
             var fresh = 0;
             for (var k = 0; k < 3; k++)
             {
@@ -173,7 +217,7 @@ internal sealed class GpuMesh
 
             if (used.Count + fresh > MaxPartVertices)
             {
-                FlushPiece(mesh, submesh, used, pieceIndices);
+                FlushPiece(mesh, submesh, used, pieceIndices, withBounds);
             }
 
             for (var k = 0; k < 3; k++)
@@ -184,7 +228,6 @@ internal sealed class GpuMesh
                     _remap[v] = used.Count;
                     used.Add(v);
                 }
-
             }
 
             // Reversed like every triangle we upload (see CopyReversed).
@@ -193,10 +236,10 @@ internal sealed class GpuMesh
             pieceIndices.Add((ushort)_remap[indices[t + 1]]);
         }
 
-        FlushPiece(mesh, submesh, used, pieceIndices);
+        FlushPiece(mesh, submesh, used, pieceIndices, withBounds);
     }
 
-    private void FlushPiece(EngineMesh mesh, int submesh, List<int> used, List<ushort> pieceIndices)
+    private void FlushPiece(EngineMesh mesh, int submesh, List<int> used, List<ushort> pieceIndices, bool withBounds)
     {
         if (pieceIndices.Count > 0)
         {
@@ -205,6 +248,8 @@ internal sealed class GpuMesh
             var normals = rm.NormalsAs<Vector3>();
             var uvs = rm.TexCoordsAs<Vector2>();
             var colors = rm.ColorsAs<Color32>();
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             for (var i = 0; i < used.Count; i++)
             {
                 var v = used[i];
@@ -212,6 +257,8 @@ internal sealed class GpuMesh
                 normals[i] = mesh.Normals[v];
                 uvs[i] = mesh.UV[v];
                 colors[i] = mesh.Colors[v];
+                min = Vector3.Min(min, positions[i]);
+                max = Vector3.Max(max, positions[i]);
             }
 
             var target = rm.IndicesAs<ushort>();
@@ -221,7 +268,16 @@ internal sealed class GpuMesh
             }
 
             Upload(ref rm, dynamic: false, pieceIndices.Count);
-            Parts.Add(new GpuMeshPart(rm, submesh, used.Count, pieceIndices.Count, direct: false));
+            Bounds? bounds = null;
+            if (withBounds)
+            {
+                var box = Bounds.FromMinMax(min, max);
+                var size = box.Size;
+                box.Expand(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * PieceBoundsMargin);
+                bounds = box;
+            }
+
+            Parts.Add(new GpuMeshPart(rm, submesh, used.Count, pieceIndices.Count, direct: false, bounds));
         }
 
         foreach (var v in used)

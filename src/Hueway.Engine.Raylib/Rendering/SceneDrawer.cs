@@ -9,10 +9,11 @@ using EngineMaterial = Hueway.Engine.Rendering.Material;
 namespace Hueway.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the scene for one camera: clears as the camera asks, gathers the enabled renderers its mask,
-/// layer distances and frustum let through, draws opaque parts grouped by shader, material and mesh
-/// (instancing runs of the same mesh and material), then transparent ones back to front without writing
-/// depth. Engine matrices are row-vector; raylib takes their transposes.
+/// Draws the scene for one camera: gathers the enabled renderers its mask, layer distances and frustum let
+/// through (and, of a mesh cut into pieces, the pieces in view), clears as the camera asks, draws opaque
+/// parts grouped by shader, material and mesh (instancing runs of the same mesh and material; unblended
+/// where the shader's alpha is always 1), then transparent ones back to front without writing depth.
+/// Engine matrices are row-vector; raylib takes their transposes.
 /// </summary>
 internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
 {
@@ -23,24 +24,34 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
     private DrawItem[] _transparent = new DrawItem[64];
     private Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
     private int _opaqueCount;
+    private bool _depthClearPending;
     private int _transparentCount;
 
     /// <summary>Draw calls issued since the counter was last reset.</summary>
     public int DrawCalls { get; set; }
 
+    /// <summary>Triangles sent to the GPU since the counter was last reset (instanced draws count every instance).</summary>
+    public int Triangles { get; set; }
+
     /// <summary>Renderers skipped by mask, distance or frustum since the counter was last reset.</summary>
     public int Culled { get; set; }
 
+    /// <summary>Call at the start of every frame, before the first camera draws.</summary>
+    public void BeginFrame() => _depthClearPending = false;
+
     public void Draw(Camera camera)
     {
-        Rlgl.DrawRenderBatchActive();
-        Clear(camera);
-
         var view = camera.GLViewMatrix;
         var projection = camera.GLProjectionMatrix;
         var frustum = new Frustum(view * projection);
         var eye = camera.Transform.Position;
         Collect(camera, frustum, eye);
+
+        Rlgl.DrawRenderBatchActive();
+        if (!Clear(camera, _opaqueCount + _transparentCount > 0))
+        {
+            return;
+        }
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -60,7 +71,10 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    private static void Clear(Camera camera)
+    // False when the camera has nothing to draw after its clear. A depth-only clear is a full-window pass with
+    // colour writes masked off (no fast clear exists for it), so a camera that clears only depth and draws
+    // nothing (the interface camera) leaves the clear to the next camera that does draw.
+    private bool Clear(Camera camera, bool hasDraws)
     {
         switch (camera.ClearFlags)
         {
@@ -69,19 +83,36 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), ToRaylib(RenderSettings.SkyTopColor),
                     ToRaylib(RenderSettings.SkyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
+                DrawCalls++;
+                Triangles += 2;
+                _depthClearPending = false;
                 break;
             case CameraClearFlags.SolidColor:
                 ClearBackground(ToRaylib(camera.BackgroundColor));
+                _depthClearPending = false;
                 break;
             case CameraClearFlags.Depth:
-                // Clearing with colour writes masked off leaves only the depth cleared.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                _depthClearPending = true;
                 break;
             default:
                 break;
         }
+
+        if (!hasDraws)
+        {
+            return false;
+        }
+
+        if (_depthClearPending)
+        {
+            // Clearing with colour writes masked off leaves only the depth cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            _depthClearPending = false;
+        }
+
+        return true;
     }
 
     private void Collect(Camera camera, in Frustum frustum, Vector3 eye)
@@ -127,7 +158,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
             foreach (var part in gpu.Parts)
             {
                 var material = renderer.GetSharedMaterial(part.Submesh);
-                if (material is null)
+                if (material is null || (part.Bounds is { } local && !frustum.Intersects(local.Transform(matrix))))
                 {
                     continue;
                 }
@@ -182,10 +213,17 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
     {
         EngineMaterial? lastMaterial = null;
         ShaderProgram? lastProgram = null;
+        var blending = true;
         var i = 0;
         while (i < _opaqueCount)
         {
             ref var first = ref _opaque[i];
+            if (first.Program.OpaqueOutput == blending)
+            {
+                blending = !blending;
+                SetBlending(blending);
+            }
+
             var end = i + 1;
             while (end < _opaqueCount && ReferenceEquals(_opaque[end].Part, first.Part) && ReferenceEquals(_opaque[end].Material, first.Material))
             {
@@ -209,6 +247,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 instanced.SetMaterial(first.Material, resources);
                 DrawMeshInstanced(first.Part.Mesh, instanced.Material, _instanceMatrices, run);
                 DrawCalls++;
+                Triangles += first.Part.Mesh.TriangleCount * run;
                 lastProgram = instanced;
             }
             else
@@ -224,10 +263,28 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 {
                     DrawMesh(first.Part.Mesh, first.Program.Material, Matrix4x4.Transpose(_opaque[k].Matrix));
                     DrawCalls++;
+                    Triangles += first.Part.Mesh.TriangleCount;
                 }
             }
 
             i = end;
+        }
+
+        if (!blending)
+        {
+            SetBlending(true);
+        }
+    }
+
+    private static void SetBlending(bool on)
+    {
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
         }
     }
 
@@ -247,6 +304,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
             item.Program.SetMaterial(item.Material, resources);
             DrawMesh(item.Part.Mesh, item.Program.Material, Matrix4x4.Transpose(item.Matrix));
             DrawCalls++;
+            Triangles += item.Part.Mesh.TriangleCount;
         }
     }
 

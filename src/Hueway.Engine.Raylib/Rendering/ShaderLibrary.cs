@@ -16,8 +16,8 @@ internal sealed class ShaderLibrary : IDisposable
     {
         _lit = Add(ShaderNames.Lit, ShaderSources.Vertex, ShaderSources.LitFragment, usesTexture: false, instancing: true);
         Add(ShaderNames.Unlit, ShaderSources.Vertex, ShaderSources.UnlitFragment, usesTexture: true, instancing: true);
-        Add(ShaderNames.Ground, ShaderSources.Vertex, ShaderSources.GroundFragment, usesTexture: true, instancing: false);
-        Add(ShaderNames.Water, ShaderSources.WaterVertex, ShaderSources.WaterFragment, usesTexture: false, instancing: false);
+        Add(ShaderNames.Ground, ShaderSources.Vertex, ShaderSources.GroundFragment, usesTexture: true, instancing: false, opaqueOutput: true);
+        Add(ShaderNames.Water, ShaderSources.WaterVertex, ShaderSources.WaterFragment, usesTexture: false, instancing: false, opaqueOutput: true);
         Add(ShaderNames.Particle, ShaderSources.Vertex, ShaderSources.ParticleFragment, usesTexture: true, instancing: false);
     }
 
@@ -55,14 +55,15 @@ internal sealed class ShaderLibrary : IDisposable
         _instanced.Clear();
     }
 
-    private ShaderProgram Add(string name, string vertex, string fragment, bool usesTexture, bool instancing)
+    private ShaderProgram Add(string name, string vertex, string fragment, bool usesTexture, bool instancing, bool opaqueOutput = false)
     {
-        var program = new ShaderProgram(name, _all.Count, vertex, fragment, instanced: false, usesTexture);
+
+        var program = new ShaderProgram(name, _all.Count, vertex, fragment, instanced: false, usesTexture) { OpaqueOutput = opaqueOutput };
         _all.Add(program);
         _byName.Add(name, program);
         if (instancing)
         {
-            var twin = new ShaderProgram(name + " (instanced)", _all.Count, vertex, fragment, instanced: true, usesTexture);
+            var twin = new ShaderProgram(name + " (instanced)", _all.Count, vertex, fragment, instanced: true, usesTexture) { OpaqueOutput = opaqueOutput };
             _all.Add(twin);
             _instanced.Add(program, twin);
         }

@@ -75,6 +75,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public bool Instanced { get; }
 
+    /// <summary>
+    /// The fragment program always writes alpha 1, so blending it over the frame gives exactly its own colour:
+    /// opaque draws with it go unblended, which spares the rasteriser reading back every sample under them.
+    /// </summary>
+    public bool OpaqueOutput { get; init; }
+
     /// <summary>The raylib material that carries the shader (and the bound texture) into a draw.</summary>
     public ref RlMaterial Material => ref _material;
 

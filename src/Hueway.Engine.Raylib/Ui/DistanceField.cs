@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Hueway.Engine.Raylib.Ui;
 
 /// <summary>
 /// Signed distance fields from coverage bitmaps, by the exact linear-time Euclidean distance transform
-/// (a lower envelope of parabolas, one pass per axis). Used at start-up to make the font atlas.
+/// (a lower envelope of parabolas, one pass per axis). Used at start-up to make the font atlas; the loops
+/// are compiled optimised from their first call, since they run once, long, while the player waits.
 /// </summary>
 internal static class DistanceField
 {
@@ -12,6 +15,7 @@ internal static class DistanceField
     /// Distances in pixels from every pixel of a <paramref name="width"/> × <paramref name="height"/> coverage
     /// grid to the shape's edge: positive inside (coverage at least half), negative outside.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Compute(ReadOnlySpan<byte> coverage, int width, int height)
     {
         var count = width * height;
@@ -42,6 +46,7 @@ internal static class DistanceField
         return result;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform(float[] grid, int width, int height, float[] f, float[] d, int[] v, float[] z)
     {
         for (var x = 0; x < width; x++)
@@ -67,6 +72,7 @@ internal static class DistanceField
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform1D(float[] f, float[] d, int[] v, float[] z, int n)
     {
         var k = 0;

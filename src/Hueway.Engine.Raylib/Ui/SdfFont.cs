@@ -107,17 +107,25 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
         var fields = new byte[count][];
         try
         {
+            var infos = new GlyphInfo[count];
             for (var i = 0; i < count; i++)
             {
-                fields[i] = MakeField(glyphs[i], out var w, out var h);
+                infos[i] = glyphs[i];
+            }
+
+            // Each glyph's field stands alone: they are made side by side, which takes most of the start-up wait
+            // for the font off the clock.
+            Parallel.For(0, count, i =>
+            {
+                fields[i] = MakeField(infos[i], out var w, out var h);
                 _glyphs[i] = new GlyphMetrics(
-                    glyphs[i].AdvanceX / (float)Oversample,
-                    (glyphs[i].OffsetX / (float)Oversample) - Spread,
-                    (glyphs[i].OffsetY / (float)Oversample) - Spread,
+                    infos[i].AdvanceX / (float)Oversample,
+                    (infos[i].OffsetX / (float)Oversample) - Spread,
+                    (infos[i].OffsetY / (float)Oversample) - Spread,
                     w,
                     h,
                     default);
-            }
+            });
         }
         finally
         {
@@ -128,6 +136,7 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
     }
 
     // The field of one glyph at base size, padded by the spread on every side; 128 is the edge.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static byte[] MakeField(GlyphInfo glyph, out int width, out int height)
     {
         var image = glyph.Image;

@@ -38,6 +38,7 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
     private readonly int _imageRadius;
     private readonly int _imageVisible;
     private bool _disposed;
+    private bool _plainRun;
     private long _drawTicks;
     private int _framesDrawn;
 
@@ -65,6 +66,15 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
+    /// <summary>
+    /// Draw calls of the last frame as raylib's batch issues them: a run of plain rectangles is one, each
+    /// shaded image one, each text layer (shadow, face) one.
+    /// </summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the last frame: two per rectangle, image and glyph quad.</summary>
+    public int LastTriangles { get; private set; }
+
     public void Draw(int screenWidth, int screenHeight)
     {
         if (_disposed)
@@ -75,6 +85,9 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _drawList.Build();
         GraphicsDrawn = 0;
+        LastDrawCalls = 0;
+        LastTriangles = 0;
+        _plainRun = false;
         for (var i = 0; i < _drawList.Count; i++)
         {
             ref readonly var item = ref _drawList[i];
@@ -118,6 +131,9 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
         {
             // Plain rectangles stay in raylib's batch.
             DrawRectangleRec(dest, tint);
+            LastDrawCalls += _plainRun ? 0 : 1;
+            LastTriangles += 2;
+            _plainRun = true;
             return;
         }
 
@@ -143,6 +159,9 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
         SetShaderValue(_imageShader, _imageVisible, VisiblePart(image, dest.Width, dest.Height), ShaderUniformDataType.Vec4);
         DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
         EndShaderMode();
+        LastDrawCalls++;
+        LastTriangles += 2;
+        _plainRun = false;
     }
 
     // The filled part in the quad's own pixels, y down: (left, top, right, bottom).
@@ -219,6 +238,7 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
         var boxInset = (SdfFont.LineHeightFactor - 1f) * 0.5f * text.FontSize * unitScale.Y;
         var atlas = _font.Atlas;
         var count = text.LineCount;
+        var quads = 0;
         for (var l = 0; l < count; l++)
         {
             var line = text.GetLine(l);
@@ -234,6 +254,7 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
                     var dest = new Rectangle(penX + (glyph.OffsetX * glyphScale.X), top + (glyph.OffsetY * glyphScale.Y),
                         glyph.Width * glyphScale.X, glyph.Height * glyphScale.Y);
                     DrawTexturePro(atlas, glyph.Source, dest, Vector2.Zero, 0f, color);
+                    quads++;
                 }
 
                 penX += glyph.Advance * glyphScale.X;
@@ -241,6 +262,9 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
         }
 
         EndShaderMode();
+        LastDrawCalls += quads > 0 ? 1 : 0;
+        LastTriangles += 2 * quads;
+        _plainRun = false;
     }
 
     // A rectangle local to the rect transform's pivot, in canvas units, as screen pixels (top-left origin).

@@ -98,7 +98,7 @@ public sealed class EngineHost
             isLast ? _options.ScreenshotPath : null);
         FramesRun++;
 
-        if (_manualClock is null && !_platform.IsPacing())
+        if (_manualClock is null && !_options.Unpaced && !_platform.IsPacing())
         {
             Pace(frameStart);
         }

@@ -21,6 +21,12 @@ public sealed class EngineHostOptions
     /// <summary>Every frame advances exactly <see cref="FixedFrameStep"/> on a manual clock, and frames are not paced.</summary>
     public bool FixedDeltaTime { get; init; }
 
+    /// <summary>
+    /// The host does not pace frames to the target frame rate on the real clock, so frame times are the work
+    /// alone. A window paces itself when it presents: it is opened unpaced on its own.
+    /// </summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Folder for saves, preferences and the log.</summary>
     public string? DataPath { get; init; }
 
