@@ -48,7 +48,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         RaylibTraceLog.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(width, height, Title);
+        RaylibTraceLog.WithDeviceLines(() => InitWindow(width, height, Title));
         if (!IsWindowReady())
         {
             throw new InvalidOperationException($"could not open a {width} x {height} window (is there a display?)");

@@ -18,6 +18,7 @@ public static class BenchmarkReport
         var headless = Read(folder, "headless.json");
         var soak = Read(folder, "soak.json");
         var window = Read(folder, "window.json");
+        var unpaced = Read(folder, "window-unpaced.json");
         var baseline = Read(folder, "baseline.json");
         var md = new StringBuilder();
         md.AppendLine("# Benchmarks");
@@ -54,20 +55,24 @@ public static class BenchmarkReport
 
         if (window is { } w)
         {
-            var p99 = Num(w, "P99Milliseconds");
-            Row(md, "windowed frame time over a level under Xvfb, 99th percentile", "≤ 20 ms", $"{p99:0.00} ms (median {Num(w, "MedianMilliseconds"):0.00} ms)", p99 <= 20);
-            if (baseline is { } b)
+            var p99 = Num(w, "frameTimeP99Ms");
+            Row(md, "windowed frame time over level 1 under Xvfb (paced at 60 fps), 99th percentile", "≤ 20 ms",
+                F($"{p99:0.00} ms (median {Num(w, "frameTimeMedianMs"):0.00} ms, {Num(w, "fps"):0.0} fps)"), p99 <= 20);
+            if (unpaced is { } u && baseline is { } b)
             {
-                var ratio = Num(w, "MedianMilliseconds") / Math.Max(1e-9, Num(b, "MedianMilliseconds"));
-                Row(md, "our renderer against bare Raylib drawing the same triangles (median frame time)", "≤ 1.5 ×", $"{ratio:0.00} × ({Num(w, "MedianMilliseconds"):0.00} ms against {Num(b, "MedianMilliseconds"):0.00} ms)", ratio <= 1.5);
+                var ratio = Num(u, "frameTimeMedianMs") / Math.Max(1e-9, Num(b, "frameTimeMedianMs"));
+                var ratio99 = Num(u, "frameTimeP99Ms") / Math.Max(1e-9, Num(b, "frameTimeP99Ms"));
+                Row(md, "our renderer against bare Raylib drawing the same triangles in as many draw calls, both unpaced", "≤ 1.5 ×",
+                    F($"{ratio:0.00} × at the median ({Num(u, "frameTimeMedianMs"):0.00} ms against {Num(b, "frameTimeMedianMs"):0.00} ms), {ratio99:0.00} × at the 99th percentile"),
+                    ratio <= 1.5 && ratio99 <= 1.5);
             }
             else
             {
                 md.AppendLine("| renderer against bare Raylib | ≤ 1.5 × | not measured | |");
             }
 
-            var first = Num(w, "FirstFrameMilliseconds");
-            Row(md, "process start to the first drawn frame (windowed)", "≤ 1500 ms", $"{first:0} ms", first <= 1500);
+            var first = Num(w, "firstFrameMs");
+            Row(md, "process start to the first drawn frame (windowed)", "≤ 1500 ms", F($"{first:0} ms"), first <= 1500);
         }
         else
         {
@@ -95,7 +100,7 @@ public static class BenchmarkReport
 
         if (window is { } ww)
         {
-            Windowed(md, ww, baseline);
+            Windowed(md, ww, unpaced, baseline);
         }
 
         if (soak is { } ss)
@@ -157,21 +162,36 @@ public static class BenchmarkReport
         return string.Join("; ", parts);
     }
 
-    private static void Windowed(StringBuilder md, JsonElement w, JsonElement? baseline)
+    private static void Windowed(StringBuilder md, JsonElement paced, JsonElement? unpaced, JsonElement? baseline)
     {
         md.AppendLine("## Whole game, windowed under Xvfb at 540 × 960");
         md.AppendLine();
-        md.AppendLine("| Figure | Ours | Bare Raylib, same triangles and draw calls |");
-        md.AppendLine("|---|---|---|");
-        string B(string name, string format) => baseline is { } b && b.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number
-            ? v.GetDouble().ToString(format, Inv) : "—";
-        md.AppendLine(F($"| frames, wall time | {Num(w, "Frames"):0} in {Num(w, "Seconds"):0.00} s ({Num(w, "FramesPerSecond"):0.0} fps) | {B("Frames", "0")} ({B("FramesPerSecond", "0.0")} fps) |"));
-        md.AppendLine(F($"| frame time median | {Num(w, "MedianMilliseconds"):0.00} ms | {B("MedianMilliseconds", "0.00")} ms |"));
-        md.AppendLine(F($"| frame time 99th percentile | {Num(w, "P99Milliseconds"):0.00} ms | {B("P99Milliseconds", "0.00")} ms |"));
-        md.AppendLine(F($"| draw calls per frame (mean, max) | {Num(w, "DrawCallsPerFrame"):0.0}, {Num(w, "MaxDrawCalls"):0} | {B("DrawCallsPerFrame", "0.0")} |"));
-        md.AppendLine(F($"| triangles per frame (mean, max) | {Num(w, "TrianglesPerFrame"):0}, {Num(w, "MaxTriangles"):0} | {B("TrianglesPerFrame", "0")} |"));
-        md.AppendLine(F($"| managed bytes per frame after warm-up | {Num(w, "BytesPerFrame"):0} B | |"));
-        md.AppendLine(F($"| process start to the first drawn frame | {Num(w, "FirstFrameMilliseconds"):0} ms | |"));
+        md.AppendLine("The bot plays level 1 with the fixed frame time, MSAA 4×. Frame figures leave out the first 60 frames");
+        md.AppendLine("(first uploads, shader compiles) and the quit frame. The bare Raylib loop opens the same window and");
+        md.AppendLine("draws the unpaced run's triangles in as many draw calls.");
+        md.AppendLine();
+        md.AppendLine("| Figure | Paced at 60 fps | Unpaced | Bare Raylib, unpaced |");
+        md.AppendLine("|---|---|---|---|");
+        void Line(string what, string name, string format, string unit)
+        {
+            string Cell(JsonElement? e) => e is { } x && x.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number
+                ? v.GetDouble().ToString(format, Inv) + unit : "—";
+            md.AppendLine($"| {what} | {Cell(paced)} | {Cell(unpaced)} | {Cell(baseline)} |");
+        }
+
+        Line("frames", "frames", "0", "");
+        Line("frames per second", "fps", "0.0", "");
+        Line("frame time median", "frameTimeMedianMs", "0.00", " ms");
+        Line("frame time 99th percentile", "frameTimeP99Ms", "0.00", " ms");
+        Line("longest frame after warm-up", "frameTimeMaxMs", "0.0", " ms");
+        Line("longest warm-up frame", "warmUpFrameTimeMaxMs", "0.0", " ms");
+        Line("draw calls per frame (3D and interface)", "drawCallsPerFrame", "0.0", "");
+        Line("of which interface", "uiDrawCallsPerFrame", "0.0", "");
+        Line("most draw calls in a frame", "drawCallsMax", "0", "");
+        Line("triangles per frame", "trianglesPerFrame", "0", "");
+        Line("most triangles in a frame", "trianglesMax", "0", "");
+        Line("managed bytes allocated per frame", "allocatedBytesPerFrame", "0", " B");
+        Line("process start to the first drawn frame", "firstFrameMs", "0", " ms");
         md.AppendLine();
     }
 
