@@ -42,7 +42,8 @@ public static class Program
                 {
                     var folder = Option(rest, "--in") ?? "benchmarks/out";
                     var machine = Option(rest, "--machine") is { } m && File.Exists(m) ? File.ReadAllText(m) : "(not recorded)";
-                    var text = Report.BenchmarkReport.Build(folder, machine);
+                    var notes = Option(rest, "--notes") is { } n && File.Exists(n) ? File.ReadAllText(n) : null;
+                    var text = Report.BenchmarkReport.Build(folder, machine, notes);
                     File.WriteAllText(Option(rest, "--out") ?? "BENCHMARKS.md", text);
                     return 0;
                 }

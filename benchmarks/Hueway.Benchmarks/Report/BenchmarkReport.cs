@@ -13,7 +13,8 @@ public static class BenchmarkReport
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static string Build(string folder, string machine)
+    /// <summary>The report; <paramref name="notes"/> (markdown kept beside the benchmarks: what explains the figures) goes at its end.</summary>
+    public static string Build(string folder, string machine, string? notes = null)
     {
         var headless = Read(folder, "headless.json");
         var soak = Read(folder, "soak.json");
@@ -110,6 +111,12 @@ public static class BenchmarkReport
         }
 
         Micro(md, folder);
+        if (notes is { Length: > 0 })
+        {
+            md.AppendLine(notes.TrimEnd());
+            md.AppendLine();
+        }
+
         return md.ToString();
     }
 
