@@ -126,7 +126,7 @@ public sealed class LevelHuewayAnimal : Component
         Transform.LookAt(look);
     }
 
-    /// <summary>Configures its slot as it joins the stack: a frozen light body, the slot's box and a slack hinge to the slot above.</summary>
+    /// <summary>Configures its slot as it joins the stack: a frozen light body, the slot's box and a slack hinge, off until it is connected to the slot above.</summary>
     public void ConfigComponentsUponStacking()
     {
         var slot = Transform.Parent?.GameObject;
@@ -151,6 +151,10 @@ public sealed class LevelHuewayAnimal : Component
         joint.Limits = default;
         joint.Spring = default;
         joint.UseSpring = true;
+
+        // Off until the stack has settled and the player connects it to the slot above: until then every slot is
+        // frozen, so a hinge to a fixed point in the world would hold nothing and only be built to be rebuilt.
+        joint.Enabled = false;
     }
 
     /// <summary>The box of one slot: an animal's height on each side, standing on the slot's origin.</summary>
