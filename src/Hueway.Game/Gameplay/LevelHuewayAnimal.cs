@@ -176,7 +176,8 @@ public sealed class LevelHuewayAnimal : Component
             return;
         }
 
-        slot.DOLocalMove(randomPos, 0.25f).SetTarget(Transform).OnComplete(completion);
+        // Never held: killed only through its target, so the tween object goes back to the pool when it ends.
+        slot.DOLocalMove(randomPos, 0.25f).SetTarget(Transform).SetRecyclable().OnComplete(completion);
     }
 
     /// <summary>The jump-off after a pass: up and out, then down to the ground, then "jump".</summary>
@@ -222,8 +223,10 @@ public sealed class LevelHuewayAnimal : Component
             slotBody.AngularDrag = 0f;
         }
 
-        JumpToSpace(deathPos, Burst);
+        JumpToSpace(deathPos, _burst ??= Burst);
     }
+
+    private Action? _burst;
 
     private void Burst()
     {
