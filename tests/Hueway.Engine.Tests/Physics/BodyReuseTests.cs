@@ -139,6 +139,18 @@ public sealed class BodyReuseTests : IDisposable
         Assert.Equal(0, World.BodyCount);
     }
 
+    [Fact]
+    public void DestroyingAnActiveObject_FreesItsBody_WithoutParkingIt()
+    {
+        var box = PhysicsScene.Box("box", Vector3.Zero, BodyKind.Dynamic);
+        _run.Steps(1);
+
+        EngineObject.DestroyImmediate(box);
+
+        Assert.Equal(0, World.ParkedBodyCount);
+        Assert.Equal(0, World.BodyCount);
+    }
+
     [Theory]
     [MemberData(nameof(SwitchWays))]
     public void SwitchingAPooledObjectOffAndOn_AllocatesNothingOnceItsBodyIsParked(string how)
