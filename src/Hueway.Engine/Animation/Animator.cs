@@ -179,6 +179,34 @@ public sealed class Animator : Component
         _faulted = false;
     }
 
+    /// <summary>
+    /// Finds now every bone the controller's clips move, so that playing any of its states later finds nothing
+    /// new and allocates nothing. The current pose is restored before it returns.
+    /// </summary>
+    public void BindBones()
+    {
+        if (_controller is null || GameObject == null || IsDestroyed)
+        {
+            return;
+        }
+
+        var pose = _pose ??= new AnimationPose(Transform);
+        try
+        {
+            for (var i = 0; i < _controller.StateCount; i++)
+            {
+                _controller.GetStateAt(i).Clip.Sample(pose, 0f);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"animator: \"{Name}\" binding its bones");
+        }
+
+        pose.ResetToRest();
+        Apply();
+    }
+
     private void Step(float deltaTime)
     {
         if (_state is null)

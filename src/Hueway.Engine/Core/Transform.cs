@@ -46,6 +46,9 @@ public sealed partial class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, so that parenting that many later allocates nothing.</summary>
+    public void ReserveChildren(int capacity) => _children.EnsureCapacity(capacity);
+
     public Transform GetChild(int index) => _children[index];
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneManager.RootIndexOf(GameObject);

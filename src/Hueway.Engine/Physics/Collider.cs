@@ -16,7 +16,7 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => PhysicsWorld.Current?.Refresh(GameObject);
 
-    protected internal override void OnDestroy() => PhysicsWorld.Current?.Refresh(GameObject);
+    protected internal override void OnDestroy() => PhysicsWorld.Current?.Refresh(GameObject, this);
 
     /// <summary>The shape changed: rebuild it at the next step.</summary>
     private protected void MarkShapeDirty()

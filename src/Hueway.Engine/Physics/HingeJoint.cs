@@ -245,6 +245,15 @@ public sealed class HingeJoint : Component
         }
     }
 
+    /// <summary>Drops the solver joint if it holds <paramref name="body"/>; the next step builds it again if it still should.</summary>
+    internal void TeardownIfUsing(PhysicsBody body)
+    {
+        if (ReferenceEquals(_own, body) || ReferenceEquals(_conn, body))
+        {
+            Teardown();
+        }
+    }
+
     internal void Teardown()
     {
         if (_hinge != null)

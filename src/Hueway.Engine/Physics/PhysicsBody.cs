@@ -8,7 +8,8 @@ namespace Hueway.Engine.Physics;
 /// <summary>
 /// One object's body in the solver: the link between its <see cref="Rigidbody"/> / <see cref="BoxCollider"/> and the
 /// solver body, and the pose bookkeeping between the transform and the simulation. Lives from the moment the
-/// object's physics components are enabled until they are all disabled or destroyed.
+/// object's physics components are enabled until they are destroyed; while they are all disabled it waits
+/// parked (static, shapeless, out of the step) and comes back as if new when one is enabled again.
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -50,6 +51,56 @@ internal sealed class PhysicsBody
         body.Tag = this;
     }
 
+    // The box taken off while parked, put back (resized) when the body needs one again.
+    private BoxShape? _spareShape;
+
+    // A revived body slept as static; it wakes like a fresh one once it moves again.
+    private bool _wake;
+
+    /// <summary>
+    /// Takes the body out of play while its object's physics components are disabled: at rest, static and
+    /// without its shape, so the solver neither moves nor touches it. The caller has ended its pairs and joints.
+    /// </summary>
+    public void Park()
+    {
+        // Going static clears the velocities and sends it to sleep.
+        Body.MotionType = MotionType.Static;
+        if (Body.AllowedMotion != MotionAxes.All)
+        {
+            Body.AllowedMotion = MotionAxes.All;
+        }
+
+        if (Shape != null)
+        {
+            Body.RemoveShape(Shape, MassInertiaUpdateMode.Preserve);
+            _spareShape = Shape;
+            Shape = null;
+        }
+    }
+
+    /// <summary>Back in play as if just created: the next settings pass rebuilds its shape and places it at its transform.</summary>
+    public void Revive()
+    {
+        IsRemoved = false;
+        Rigidbody = null;
+        Collider = null;
+        Mode = BodyMode.Static;
+        SettingsDirty = true;
+        ShapeDirty = true;
+        _massDirty = true;
+        _appliedScale = Vector3.One;
+        _offset = Vector3.Zero;
+        _syncedVersion = -1;
+        _writtenLocalPosition = default;
+        _writtenLocalRotation = default;
+        _targetPosition = default;
+        _targetRotation = default;
+        _poseFresh = true;
+        _appliedDt = 0f;
+        _allowed = MotionAxes.All;
+        _wake = true;
+    }
+
     public bool IsJointedTo(PhysicsBody other)
     {
         for (var i = 0; i < Jointed.Count; i++)
@@ -84,6 +135,12 @@ internal sealed class PhysicsBody
                 BodyMode.Kinematic => MotionType.Kinematic,
                 _ => MotionType.Dynamic,
             };
+            if (_wake && mode != BodyMode.Static)
+            {
+                Body.SetActivationState(true);
+            }
+
+            _wake = false;
             _massDirty = true;
             if (_poseFresh || !wasDynamic || mode != BodyMode.Dynamic)
             {
@@ -362,6 +419,7 @@ internal sealed class PhysicsBody
             if (Shape != null)
             {
                 Body.RemoveShape(Shape, MassInertiaUpdateMode.Preserve);
+                _spareShape = Shape;
                 Shape = null;
                 _massDirty = true;
             }
@@ -372,7 +430,14 @@ internal sealed class PhysicsBody
 
         var size = Vector3.Max(Collider.Size * scale, new Vector3(MinExtent));
         _offset = Collider.Center * scale;
-        if (Shape == null)
+        if (Shape == null && _spareShape != null)
+        {
+            Shape = _spareShape;
+            _spareShape = null;
+            Shape.Size = PhysicsMath.ToJ(size);
+            Body.AddShape(Shape, MassInertiaUpdateMode.Preserve);
+        }
+        else if (Shape == null)
         {
             Shape = new BoxShape(size.X, size.Y, size.Z);
             Body.AddShape(Shape, MassInertiaUpdateMode.Preserve);

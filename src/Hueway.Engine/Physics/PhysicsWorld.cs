@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     private readonly List<PhysicsBody> _bodies = [];
     private readonly Dictionary<GameObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<HingeJoint> _joints = [];
+
+    // Bodies of objects whose physics components are all disabled but not destroyed: out of the step, shapeless
+    // and static in the solver, so that a pooled object coming back reuses them instead of allocating new ones.
+    private readonly Dictionary<GameObject, PhysicsBody> _parked = new(ReferenceEqualityComparer.Instance);
     private int _nextId;
     private bool _disposed;
 
@@ -100,8 +104,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         DeliverEvents();
     }
 
-    /// <summary>Brings an object's body in line with its enabled physics components: creates, updates or removes it.</summary>
-    internal void Refresh(GameObject go)
+    /// <summary>Number of bodies kept for objects whose physics components are all disabled.</summary>
+    public int ParkedBodyCount => _parked.Count;
+
+    /// <summary>
+    /// Brings an object's body in line with its enabled physics components: creates, revives, updates, parks or
+    /// removes it. <paramref name="leaving"/> is a component being destroyed: it counts as gone, and once no
+    /// physics component is left at all the body is removed rather than parked.
+    /// </summary>
+    internal void Refresh(GameObject go, Component? leaving = null)
     {
         if (_disposed)
         {
@@ -110,10 +121,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
 
         Rigidbody? rb = null;
         BoxCollider? collider = null;
+        var anyLeft = false;
         for (var i = 0; i < go.ComponentCount; i++)
         {
             var c = go.ComponentAt(i);
-            if (!c.Running || c.IsDestroyed)
+            if (ReferenceEquals(c, leaving) || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c is Rigidbody or BoxCollider)
+            {
+                anyLeft = true;
+            }
+
+            if (!c.Running)
             {
                 continue;
             }
@@ -133,10 +155,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         {
             if (body != null)
             {
-                RemoveBody(body);
+                RemoveBody(body, park: anyLeft && !go.IsDestroyed);
+            }
+            else if (!anyLeft && _parked.Remove(go, out var parked))
+            {
+                FreeSolverBody(parked);
             }
 
             return;
+        }
+
+        if (body == null && _parked.Remove(go, out var kept))
+        {
+            body = kept;
+            body.Revive();
+            body.Index = _bodies.Count;
+            _bodies.Add(body);
+            _byObject.Add(go, body);
         }
 
         if (body == null)
@@ -190,7 +225,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         _joints.Remove(joint);
     }
 
-    private void RemoveBody(PhysicsBody body)
+    private void RemoveBody(PhysicsBody body, bool park)
     {
         EndPairsOf(body);
         for (var i = 0; i < body.Jointed.Count; i++)
@@ -199,9 +234,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         }
 
         body.Jointed.Clear();
-        body.Body.BeginCollide -= _beginCollide;
-        body.Body.EndCollide -= _endCollide;
-        _world.Remove(body.Body);
+        if (park)
+        {
+            // Removing a body from the solver takes its joints with it; a parked one stays, so its joints go here.
+            for (var i = 0; i < _joints.Count; i++)
+            {
+                _joints[i].TeardownIfUsing(body);
+            }
+
+            body.Park();
+            _parked.Add(body.GameObject, body);
+        }
+        else
+        {
+            FreeSolverBody(body);
+        }
 
         var last = _bodies.Count - 1;
         var moved = _bodies[last];
@@ -219,6 +266,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         {
             body.Collider.Body = null;
         }
+    }
+
+    private void FreeSolverBody(PhysicsBody body)
+    {
+        body.Body.BeginCollide -= _beginCollide;
+        body.Body.EndCollide -= _endCollide;
+        _world.Remove(body.Body);
     }
 
     /// <summary>Pairs of kinematic bodies, frozen bodies, static colliders and layers the matrix lets collide; jointed pairs never.</summary>

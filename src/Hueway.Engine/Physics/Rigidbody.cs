@@ -276,7 +276,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => PhysicsWorld.Current?.Refresh(GameObject);
 
-    protected internal override void OnDestroy() => PhysicsWorld.Current?.Refresh(GameObject);
+    protected internal override void OnDestroy() => PhysicsWorld.Current?.Refresh(GameObject, this);
 
     private void MarkSettingsDirty()
     {

@@ -237,6 +237,9 @@ public sealed partial class LevelHueway
         var animal = go.GetOrAddComponent<LevelHuewayAnimal>();
         animal.positionDistance = distance;
         animal.ResetAnimalState();
+
+        // Every clip it will play on the stack finds its bones now, not at a pick-up in the middle of the run.
+        animal.animator?.BindBones();
         return animal;
     }
 
@@ -265,6 +268,7 @@ public sealed partial class LevelHueway
         player.Transform.LocalScale = Vector3.One;
         player.Init();
         player.AddModel(data!.playerAnimal);
+        player.PrepareSlots(data.animals.Count);
     }
 
     private void AddTrailer(LevelHuewayPlayer newPlayer)

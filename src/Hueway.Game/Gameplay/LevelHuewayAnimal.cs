@@ -126,7 +126,7 @@ public sealed class LevelHuewayAnimal : Component
         Transform.LookAt(look);
     }
 
-    /// <summary>Configures its slot as it joins the stack: a frozen light body, the slot's box and a slack hinge to the slot above.</summary>
+    /// <summary>Configures its slot as it joins the stack: a frozen light body, the slot's box and a slack hinge, off until it is connected to the slot above.</summary>
     public void ConfigComponentsUponStacking()
     {
         var slot = Transform.Parent?.GameObject;
@@ -151,6 +151,10 @@ public sealed class LevelHuewayAnimal : Component
         joint.Limits = default;
         joint.Spring = default;
         joint.UseSpring = true;
+
+        // Off until the stack has settled and the player connects it to the slot above: until then every slot is
+        // frozen, so a hinge to a fixed point in the world would hold nothing and only be built to be rebuilt.
+        joint.Enabled = false;
     }
 
     /// <summary>The box of one slot: an animal's height on each side, standing on the slot's origin.</summary>
@@ -172,7 +176,8 @@ public sealed class LevelHuewayAnimal : Component
             return;
         }
 
-        slot.DOLocalMove(randomPos, 0.25f).SetTarget(Transform).OnComplete(completion);
+        // Never held: killed only through its target, so the tween object goes back to the pool when it ends.
+        slot.DOLocalMove(randomPos, 0.25f).SetTarget(Transform).SetRecyclable().OnComplete(completion);
     }
 
     /// <summary>The jump-off after a pass: up and out, then down to the ground, then "jump".</summary>
@@ -218,8 +223,10 @@ public sealed class LevelHuewayAnimal : Component
             slotBody.AngularDrag = 0f;
         }
 
-        JumpToSpace(deathPos, Burst);
+        JumpToSpace(deathPos, _burst ??= Burst);
     }
+
+    private Action? _burst;
 
     private void Burst()
     {

@@ -35,7 +35,7 @@ public sealed class LevelHuewayObstacleCraker : Component
         body = Transform;
         Tweens.Kill(body);
         body.LocalScale = new Vector3(0.5f);
-        body.DOScale(0.00001f, lifeTime);
+        body.DOScale(0.00001f, lifeTime).SetRecyclable();
     }
 
     protected override void Update()

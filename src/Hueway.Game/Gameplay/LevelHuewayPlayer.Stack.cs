@@ -16,6 +16,13 @@ public sealed partial class LevelHuewayPlayer
     public const float BottomJointSpring = 30f;
     public const float BottomJointLimit = 6f;
 
+    /// <summary>Slots readied beyond one per animal of the level.</summary>
+    public const int SpareSlots = 2;
+
+    // Slots readied while the level is built, inactive under the player with their physics components, so that a
+    // pick-up in play takes one instead of instantiating a slot and adding components (and solver bodies) to it.
+    private readonly List<GameObject> _readySlots = [];
+
     /// <summary>Builds the top slot with the player's animal from the template at <paramref name="prefabPath"/>.</summary>
     public void AddModel(string? prefabPath) => AddModel(GTResourceManager.Instance.Load<Template>(prefabPath));
 
@@ -73,9 +80,58 @@ public sealed partial class LevelHuewayPlayer
         }
     }
 
+    /// <summary>
+    /// Readies slots for <paramref name="pickUps"/> animals (plus <see cref="SpareSlots"/>), each with the body,
+    /// box and hinge a joining animal's slot gets; they wait inactive under the player until a pick-up takes one.
+    /// </summary>
+    public void PrepareSlots(int pickUps)
+    {
+        animals.EnsureCapacity(pickUps + 1);
+        animalsParentList.EnsureCapacity(pickUps + 1);
+        for (var i = _readySlots.Count; i < pickUps + SpareSlots; i++)
+        {
+            var slot = NewSlot();
+            if (slot == null)
+            {
+                return;
+            }
+
+            slot.GetOrAddComponent<Rigidbody>();
+            slot.GetOrAddComponent<BoxCollider>();
+            slot.GetOrAddComponent<HingeJoint>().Enabled = false;
+            slot.Transform.ReserveChildren(1);
+
+            // Made once while active so that their bodies exist; inactive, the physics world keeps them parked.
+            slot.SetActive(false);
+            _readySlots.Add(slot);
+        }
+    }
+
+    /// <summary>Number of readied slots not yet taken.</summary>
+    public int ReadySlotCount => _readySlots.Count;
+
+    private GameObject? TakeSlot()
+    {
+        var last = _readySlots.Count - 1;
+        if (last < 0)
+        {
+            return NewSlot();
+        }
+
+        var slot = _readySlots[last];
+        _readySlots.RemoveAt(last);
+        if (slot == null)
+        {
+            return NewSlot();
+        }
+
+        slot.SetActive(true);
+        return slot;
+    }
+
     private bool AddNewAnimalIntoCurrentHierachy(LevelHuewayAnimal newAnimal)
     {
-        var slot = NewSlot();
+        var slot = TakeSlot();
         if (slot == null)
         {
             Log.Error($"LevelHuewayPlayer: no slot template at \"{AnimalParentPath}\"");
@@ -209,8 +265,9 @@ public sealed partial class LevelHuewayPlayer
                 SetJoint(joint, k, 0.1f * k);
 
                 // Normally kept from when the slot was the bottom; a slot whose own animation was cut short
-                // by a newer animal never got it, and would otherwise hang from a fixed point in the world.
+                // by a newer animal never got it, and its joint is still off.
                 joint.ConnectedBody = animalsParentList[i + 1].GetComponent<Rigidbody>();
+                joint.Enabled = true;
             }
 
             var slotBody = slot.GetComponent<Rigidbody>();
@@ -219,6 +276,13 @@ public sealed partial class LevelHuewayPlayer
                 slotBody.Constraints = RigidbodyConstraints.None;
                 slotBody.Mass = 0.1f;
             }
+        }
+
+        // Switched on after the joints above it, so that the solver meets the joints in the order the animals
+        // joined, as it would had each been on since its pick-up.
+        if (bottomJoint != null)
+        {
+            bottomJoint.Enabled = true;
         }
     }
 

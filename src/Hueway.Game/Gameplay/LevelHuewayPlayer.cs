@@ -287,6 +287,7 @@ public sealed partial class LevelHuewayPlayer : Component
 
         animals.Clear();
         animalsParentList.Clear();
+        _readySlots.Clear();
         bottomAnimal = null;
     }
 }

@@ -167,4 +167,33 @@ public sealed class AnimalClipsTests : IDisposable
 
         SamePose(rest, Snapshot(model));
     }
+
+    [Fact]
+    public void BindBones_LeavesThePoseAsItWas_AndLaterSwitchesFindEveryBoneWithoutAllocating()
+    {
+        var model = AnimalModel.Build();
+        var animator = model.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("animal")
+            .AddState("idle01", AnimalClips.Idle("idle01"))
+            .AddState("run01", AnimalClips.Run("run01"))
+            .AddState("float02", AnimalClips.Float("float02"))
+            .AddState("jump", AnimalClips.Jump("jump"));
+        _run.Frames(7);
+        var before = Snapshot(model);
+
+        animator.BindBones();
+        SamePose(before, Snapshot(model));
+
+        _run.Frames(1);
+        string[] states = ["run01", "float02", "jump", "idle01"];
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var state in states)
+        {
+            animator.Play(state);
+            _run.Frames(3);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.Equal("idle01", animator.GetCurrentClip(0)!.Name);
+    }
 }
