@@ -23,6 +23,12 @@ public static class Physics
 
     static Physics() => EngineRuntime.RegisterReset(Reset);
 
+    /// <summary>
+    /// When true, collision callbacks share one <see cref="Collision"/>, filled afresh for each call, so contacts
+    /// allocate nothing; a callback must then read what it needs and not keep the instance. Off by default.
+    /// </summary>
+    public static bool ReuseCollisionCallbacks { get; set; }
+
     /// <summary>Acceleration of every body that uses gravity, in world space.</summary>
     public static Vector3 Gravity { get; set; } = s_defaultGravity;
 
@@ -81,6 +87,7 @@ public static class Physics
     private static void Reset()
     {
         Gravity = s_defaultGravity;
+        ReuseCollisionCallbacks = false;
         Array.Clear(s_ignored);
     }
 }

@@ -265,6 +265,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The one record handed to callbacks when they are set to share it; callbacks run on the main thread only.
+    private static readonly Collision s_shared = new(null!, null, null, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0);
+
     private static void Deliver(PhysicsBody self, PhysicsBody other, bool enter, Vector3 point, Vector3 normal, Vector3 relative)
     {
         var go = self.GameObject;
@@ -282,7 +285,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            collision ??= new Collision(other.GameObject, other.Collider, other.Rigidbody, point, normal, relative, enter ? 1 : 0);
+            collision ??= Physics.ReuseCollisionCallbacks
+                ? s_shared.Fill(other.GameObject, other.Collider, other.Rigidbody, point, normal, relative, enter ? 1 : 0)
+                : new Collision(other.GameObject, other.Collider, other.Rigidbody, point, normal, relative, enter ? 1 : 0);
             try
             {
                 if (enter)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hueway.Engine;
+using Hueway.Engine.Physics;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Rendering;
@@ -64,6 +65,9 @@ public sealed class GTLauncher : Component
         GTResourceManager.Instance.Type = ResType;
         DontDestroyOnLoad(GameObject);
         Tweens.Init();
+
+        // The game's collision handlers read the other side at once and keep nothing, so contacts share one record.
+        Physics.ReuseCollisionCallbacks = true;
         Haptics.LightImpact();
         StartRoutine(InitGame());
     }

@@ -161,6 +161,41 @@ public sealed class CollisionCallbackTests : IDisposable
         Assert.Contains(_run.Errors, e => e.Contains("OnCollisionEnter", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CollisionRecords_AreNewUnlessSetToBeShared_AndEachCallbackSeesItsOwnContact(bool shared)
+    {
+        PhysicsSettings.ReuseCollisionCallbacks = shared;
+        var player = PhysicsScene.Box("player", Vector3.Zero, BodyKind.Kinematic, PlayerLayer);
+        PhysicsScene.Box("near", new Vector3(0.5f, 0, 0), BodyKind.Static, ObstacleLayer);
+        _run.Steps(2);
+        PhysicsScene.Box("far", new Vector3(-0.5f, 0, 0), BodyKind.Static, ObstacleLayer);
+        _run.Steps(2);
+
+        var heard = player.Rec();
+        Assert.Equal(["near", "far"], heard.Enters);
+        Assert.Equal(2, heard.EnterCollisions.Count);
+        if (shared)
+        {
+            // One record, refilled for every callback (the other side's included): kept, it shows only the latest.
+            Assert.Same(heard.EnterCollisions[0], heard.EnterCollisions[1]);
+        }
+        else
+        {
+            Assert.Equal(["near", "far"], heard.EnterCollisions.Select(c => c.GameObject.Name));
+        }
+    }
+
+    [Fact]
+    public void SharingCollisionRecords_IsOffAgainInAFreshRun()
+    {
+        PhysicsSettings.ReuseCollisionCallbacks = true;
+        using var next = new HeadlessRun();
+
+        Assert.False(PhysicsSettings.ReuseCollisionCallbacks);
+    }
+
     private sealed class ThrowingListener : Component
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
