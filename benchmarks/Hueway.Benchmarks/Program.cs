@@ -9,8 +9,9 @@ namespace Hueway.Benchmarks;
 /// <summary>
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
 /// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
-/// and types the managed allocations of such a run come from. benchmarks/run runs them all and writes
-/// BENCHMARKS.md.
+/// and types the managed allocations of such a run come from; "report" writes BENCHMARKS.md from a run's
+/// figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs them
+/// all and writes BENCHMARKS.md.
 /// </summary>
 public static class Program
 {
@@ -48,10 +49,18 @@ public static class Program
                     return 0;
                 }
 
+            case "field":
+                {
+                    // Numbers from a figures file for the runner script: "field FILE NAME..." prints each, rounded, on one line.
+                    using var doc = JsonDocument.Parse(File.ReadAllText(rest[0]));
+                    Console.WriteLine(string.Join(' ', rest.Skip(1).Select(n => Math.Round(doc.RootElement.GetProperty(n).GetDouble()).ToString(CultureInfo.InvariantCulture))));
+                    return 0;
+                }
+
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc or report");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, report or field");
                 return 2;
         }
     }
