@@ -8,22 +8,24 @@ using Hueway.Game.Shell;
 namespace Hueway.Benchmarks;
 
 /// <summary>
-/// The game booted headless as the app runs it with --headless --fixed-dt (a 540 × 960 screen, in-memory
-/// preferences, nobody at the pointer), advanced to the moment a benchmark needs: the first level set up,
-/// or the run started with the play screen up. Nothing advances after that unless the benchmark runs frames.
+/// The game booted headless as the app runs it with --headless --fixed-dt (a 540 × 960 screen; by default
+/// in-memory preferences and nobody at the pointer), advanced to the moment a benchmark needs: the first
+/// level set up, or the run started with the play screen up. Nothing advances after that unless the
+/// benchmark runs frames.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
     private const int FrameLimit = 3_000;
 
-    public BootedGame()
+    public BootedGame(IInputSource? input = null, PreferenceStore? store = null, string? dataPath = null)
     {
-        Prefs.Store = PreferenceStore.InMemory();
+        Prefs.Store = store ?? PreferenceStore.InMemory();
         Host = new EngineHost(new EngineHostOptions
         {
             Platform = new HeadlessPlatform(540, 960),
+            Input = input,
             FixedDeltaTime = true,
-            DataPath = Path.GetTempPath(),
+            DataPath = dataPath ?? Path.GetTempPath(),
         });
         HuewayScenes.Register();
         Host.Boot(HuewayScenes.First);

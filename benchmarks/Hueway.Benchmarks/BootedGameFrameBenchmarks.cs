@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Hueway.Engine.Hosting;
-using Hueway.Engine.Storage;
-using Hueway.Game.Shell;
 
 namespace Hueway.Benchmarks;
 
@@ -9,26 +6,19 @@ namespace Hueway.Benchmarks;
 [MemoryDiagnoser]
 public class BootedGameFrameBenchmarks
 {
-    private EngineHost _host = null!;
+    private BootedGame _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Prefs.Store = PreferenceStore.InMemory();
-        _host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, DataPath = Path.GetTempPath() });
-        HuewayScenes.Register();
-        _host.Boot(HuewayScenes.First);
-
         // Past the boot frames and the first repeating calls, into steady play.
-        for (var i = 0; i < 120; i++)
-        {
-            _host.RunFrame();
-        }
+        _game = new BootedGame();
+        _game.Frames(120);
     }
 
     [Benchmark]
-    public bool Frame() => _host.RunFrame();
+    public bool Frame() => _game.Host.RunFrame();
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Quit();
+    public void Cleanup() => _game.Dispose();
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Hueway.Engine.Hosting;
 
 namespace Hueway.RaylibBaseline;
 
@@ -99,9 +100,9 @@ internal sealed record BaselineOptions
             return false;
         }
 
-        if (options.Frames <= FrameFigures.WarmUpFrames)
+        if (options.Frames <= FrameTimes.WarmUpFrames)
         {
-            error = $"--frames must exceed the {FrameFigures.WarmUpFrames} warm-up frames";
+            error = $"--frames must exceed the {FrameTimes.WarmUpFrames} warm-up frames";
             options = null;
             return false;
         }

@@ -1,18 +1,15 @@
 using System.Text.Json;
+using Hueway.Engine.Hosting;
 
 namespace Hueway.RaylibBaseline;
 
 /// <summary>
-/// Frame times in a buffer made up front, figured as the game's run figures are: the first
-/// <see cref="WarmUpFrames"/> frames are left out, percentiles are nearest-rank.
+/// Frame times figured as the game's run figures are, with the same <see cref="FrameTimes"/>: the first
+/// <see cref="FrameTimes.WarmUpFrames"/> frames are left out, percentiles are nearest-rank.
 /// </summary>
 internal sealed class FrameFigures(int frames)
 {
-    /// <summary>The game's warm-up: first uploads, shader compiles and JIT happen in these frames.</summary>
-    public const int WarmUpFrames = 60;
-
-    private readonly double[] _milliseconds = new double[frames];
-    private int _count;
+    private readonly FrameTimes _times = new(Math.Max(1, frames));
 
     public double FirstFrameMilliseconds { get; set; }
 
@@ -22,16 +19,14 @@ internal sealed class FrameFigures(int frames)
 
     public void Add(double milliseconds)
     {
-        if (++Frames > WarmUpFrames && _count < _milliseconds.Length)
+        if (++Frames > FrameTimes.WarmUpFrames)
         {
-            _milliseconds[_count++] = milliseconds;
+            _times.Add(milliseconds);
         }
     }
 
     public void Write(Stream stream, BaselineOptions options, int triangles, int draws)
     {
-        var sorted = _milliseconds[.._count];
-        Array.Sort(sorted);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteString("mode", "raylib-baseline");
@@ -42,26 +37,15 @@ internal sealed class FrameFigures(int frames)
         json.WriteNumber("frames", Frames);
         json.WriteNumber("seconds", Round(Seconds));
         json.WriteNumber("fps", Round(Seconds > 0 ? Frames / Seconds : 0));
-        json.WriteNumber("warmUpFrames", WarmUpFrames);
-        json.WriteNumber("measuredFrames", _count);
-        json.WriteNumber("frameTimeMedianMs", Round(Percentile(sorted, 0.5)));
-        json.WriteNumber("frameTimeP99Ms", Round(Percentile(sorted, 0.99)));
-        json.WriteNumber("frameTimeMaxMs", Round(_count > 0 ? sorted[^1] : 0));
+        json.WriteNumber("warmUpFrames", FrameTimes.WarmUpFrames);
+        json.WriteNumber("measuredFrames", _times.Count);
+        json.WriteNumber("frameTimeMedianMs", Round(_times.Percentile(0.5)));
+        json.WriteNumber("frameTimeP99Ms", Round(_times.Percentile(0.99)));
+        json.WriteNumber("frameTimeMaxMs", Round(_times.Percentile(1)));
         json.WriteNumber("drawCallsPerFrame", draws);
         json.WriteNumber("trianglesPerFrame", triangles);
         json.WriteNumber("firstFrameMs", Round(FirstFrameMilliseconds));
         json.WriteEndObject();
-    }
-
-    private static double Percentile(double[] sorted, double p)
-    {
-        if (sorted.Length == 0)
-        {
-            return 0;
-        }
-
-        var rank = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 
     private static double Round(double value) => Math.Round(value, 3);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Raylib;
 

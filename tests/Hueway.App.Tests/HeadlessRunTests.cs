@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 
 namespace Hueway.App.Tests;

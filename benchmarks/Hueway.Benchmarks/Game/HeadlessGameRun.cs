@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
 using Hueway.Game.Bot;
@@ -23,10 +22,6 @@ public sealed record HeadlessGameFigures(
     double BytesPerFrameAfterFirstLevel,
     int[] Collections,
     double MillisecondsToGameStart,
-    long WorkingSetAfter20,
-    long WorkingSetAtEnd,
-    long ManagedAfter20,
-    long ManagedAtEnd,
     long[] BytesByState,
     int[] FramesByState,
     int SteadyFramesAllocating,
@@ -68,16 +63,10 @@ public static class HeadlessGameRun
     private static HeadlessGameFigures RunIn(string dataDir, int levels, AllocationSampler? sampler, Action<string>? progress)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
         var view = new LevelRunView();
-        var host = new EngineHost(new EngineHostOptions
-        {
-            Input = new AutoplayBot(view, BotStrategy.Smart, new Vector2(270, 480)),
-            FixedDeltaTime = true,
-            DataPath = dataDir,
-        });
-        HuewayScenes.Register();
-        host.Boot(HuewayScenes.First);
+        using var game = new BootedGame(new AutoplayBot(view, BotStrategy.Smart, new Vector2(270, 480)),
+            new PreferenceStore(Path.Combine(dataDir, "prefs.json")), dataDir);
+        var host = game.Host;
         var recorder = new LevelResultRecorder(view) { QuitAfterLevels = levels };
         recorder.Attach();
 
@@ -94,13 +83,12 @@ public static class HeadlessGameRun
             collectionsAtStart[g] = GC.CollectionCount(g);
         }
 
-        var bytesByState = new long[8];
-        var framesByState = new int[8];
-        var microsByState = new double[8];
-        var maxMicrosByState = new double[8];
+        var bytesByState = new long[Enum.GetValues<GameState>().Length];
+        var framesByState = new int[Enum.GetValues<GameState>().Length];
+        var microsByState = new double[Enum.GetValues<GameState>().Length];
+        var maxMicrosByState = new double[Enum.GetValues<GameState>().Length];
         var steadyAllocating = 0;
         double msToGameStart = -1;
-        long workingSet20 = 0, managed20 = 0;
         var reportedLevels = 0;
         var memory = new List<MemorySample>();
         var pauseAtStart = GC.GetTotalPauseDuration();
@@ -163,12 +151,7 @@ public static class HeadlessGameRun
                 reportedLevels = finished;
                 if (finished is 1 or 5 or 10 or 20 || finished % 50 == 0 || finished == levels)
                 {
-                    var sample = MemoryNow(finished);
-                    memory.Add(sample);
-                    if (finished == Math.Min(20, levels))
-                    {
-                        (workingSet20, managed20) = (sample.WorkingSet, sample.Managed);
-                    }
+                    memory.Add(MemoryNow(finished));
                 }
 
                 if (progress is not null && (finished % 50 == 0 || finished == levels))
@@ -189,8 +172,6 @@ public static class HeadlessGameRun
         }
 
         var pause = (GC.GetTotalPauseDuration() - pauseAtStart).TotalMilliseconds;
-        var end = MemoryNow(recorder.Results.Count);
-        var (workingSetEnd, managedEnd) = (end.WorkingSet, end.Managed);
         recorder.Detach();
         var results = recorder.Results;
         return new HeadlessGameFigures(
@@ -207,10 +188,6 @@ public static class HeadlessGameRun
             bytesAfterFirst,
             collections,
             msToGameStart,
-            workingSet20,
-            workingSetEnd,
-            managed20,
-            managedEnd,
             bytesByState,
             framesByState,
             steadyAllocating,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hueway.Game.Shell;
 
 namespace Hueway.Benchmarks.Report;
 
@@ -155,14 +156,13 @@ public static class BenchmarkReport
     // One entry per world state that had frames: its name, then what the formatter makes of its index and frame count.
     private static string ByState(JsonElement framesByState, Func<int, double, string> format)
     {
-        string[] names = ["None", "GameStart", "GameReady", "GamePlay", "GameFinishLine", "GameEnd", "GamePause"];
         var parts = new List<string>();
-        for (var i = 0; i < names.Length && i < framesByState.GetArrayLength(); i++)
+        for (var i = 0; i < framesByState.GetArrayLength(); i++)
         {
             var n = framesByState[i].GetDouble();
             if (n > 0)
             {
-                parts.Add($"{names[i]} {format(i, n)}");
+                parts.Add($"{(GameState)i} {format(i, n)}");
             }
         }
 

@@ -1,9 +1,9 @@
-namespace Hueway.App;
+namespace Hueway.Engine.Hosting;
 
 /// <summary>Frame durations of a run, kept in a buffer allocated once; the oldest are dropped when it is full.</summary>
 public sealed class FrameTimes
 {
-    /// <summary>Frames left out of the allocation figure: first uploads, shader compiles and JIT happen then.</summary>
+    /// <summary>Frames at the start of a run that frame figures leave out: first uploads, shader compiles and JIT happen then.</summary>
     public const int WarmUpFrames = 60;
 
     private readonly double[] _milliseconds;
