@@ -38,8 +38,8 @@ public sealed class CountDownController : Component
 
     /// <summary>
     /// Starts counting down from <paramref name="countdown"/> seconds, replacing a running count. Before the
-    /// controller's first frame, or while its text element is inactive, the count waits for the next start
-    /// or enable.
+    /// controller's first frame, or while its object is inactive, the count waits for the first frame or the
+    /// next enable; on an active object it runs even while the controller itself is disabled.
     /// </summary>
     public void StartCountDown(long countdown)
     {

@@ -110,7 +110,7 @@ public sealed class SensitiveWordUtil
         }
         else
         {
-            Log.Debug($"SensitiveWordUtil: {loaded} words loaded from \"{dictionaryPath}\".");
+            Log.Debug($"SensitiveWordUtil: the dictionary \"{dictionaryPath}\" is loaded; words kept: {loaded}.");
         }
     }
 
