@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hueway.Backend.Wire;
 
 namespace Hueway.Backend.Content;
 
@@ -12,7 +13,6 @@ internal sealed class RemoteConfigSource
 {
     public const string FileName = "remote_config.json";
 
-    private static readonly JsonElement Empty = JsonDocument.Parse("{}").RootElement.Clone();
     private readonly ReloadingJsonFile<Layers> _file;
 
     public RemoteConfigSource(string path, ILogger logger)
@@ -25,11 +25,11 @@ internal sealed class RemoteConfigSource
     public DateTime? LoadedAt => _file.LoadedAt;
 
     /// <summary>The document for a user of type <paramref name="ut"/>; an empty object when the file never loaded.</summary>
-    public JsonElement For(string? ut)
+    public RawJson For(string? ut)
     {
         if (_file.Current is not { } layers)
         {
-            return Empty;
+            return RawJson.EmptyObject;
         }
 
         return ut is { Length: > 0 } && layers.ByUserType.TryGetValue(ut, out var merged) ? merged : layers.Default;
@@ -46,7 +46,7 @@ internal sealed class RemoteConfigSource
         var hasDefault = root["default"] is JsonObject;
         var baseConfig = hasDefault ? (JsonObject)root["default"]! : root;
         // Every user type's document is made here, under the file's lock: JSON nodes are not for sharing between threads.
-        var byUserType = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var byUserType = new Dictionary<string, RawJson>(StringComparer.Ordinal);
         if (hasDefault && root["user_types"] is JsonObject types)
         {
             foreach (var (ut, node) in types)
@@ -58,14 +58,14 @@ internal sealed class RemoteConfigSource
             }
         }
 
-        return new Layers(ToElement(baseConfig), byUserType);
+        return new Layers(ToRaw(baseConfig), byUserType);
     }
 
-    private static JsonElement Merge(JsonObject baseConfig, JsonObject over)
+    private static RawJson Merge(JsonObject baseConfig, JsonObject over)
     {
         var merged = (JsonObject)baseConfig.DeepClone();
         Overlay(merged, over);
-        return ToElement(merged);
+        return ToRaw(merged);
     }
 
     private static void Overlay(JsonObject target, JsonObject over)
@@ -83,7 +83,7 @@ internal sealed class RemoteConfigSource
         }
     }
 
-    private static JsonElement ToElement(JsonNode node) => JsonDocument.Parse(node.ToJsonString()).RootElement.Clone();
+    private static RawJson ToRaw(JsonNode node) => new(JsonSerializer.SerializeToUtf8Bytes(node, BackendJson.Default.JsonNode));
 
-    private sealed record Layers(JsonElement Default, IReadOnlyDictionary<string, JsonElement> ByUserType);
+    private sealed record Layers(RawJson Default, IReadOnlyDictionary<string, RawJson> ByUserType);
 }

@@ -22,25 +22,45 @@ public abstract partial class SqlBackendStore
         return cmd;
     }
 
-    private static async Task<int> Exec(ConnectionLease lease, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] parameters)
+    // The statements of the hot paths: a lease that keeps prepared statements (SQLite's writer) lends the one it
+    // already has for this text with the new values, and keeps it afterwards; otherwise a new one, disposed after.
+    private static async Task<T> Run<T>(ConnectionLease lease, DbTransaction? tx, string sql, (string Name, object? Value)[] parameters, Func<DbCommand, Task<T>> run)
     {
-        await using var cmd = Command(lease, tx, sql, parameters);
-        return await cmd.ExecuteNonQueryAsync(ct);
+        if (lease.Statements is not { } statements)
+        {
+            await using var fresh = Command(lease, tx, sql, parameters);
+            return await run(fresh);
+        }
+
+        if (statements.TryGetValue(sql, out var cmd))
+        {
+            cmd.Transaction = tx;
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                cmd.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+            }
+        }
+        else
+        {
+            cmd = Command(lease, tx, sql, parameters);
+            statements[sql] = cmd;
+        }
+
+        return await run(cmd);
     }
 
-    private static async Task<object?> Scalar(ConnectionLease lease, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] parameters)
-    {
-        await using var cmd = Command(lease, tx, sql, parameters);
-        var value = await cmd.ExecuteScalarAsync(ct);
-        return value is DBNull ? null : value;
-    }
+    private static Task<int> Exec(ConnectionLease lease, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] parameters) =>
+        Run(lease, tx, sql, parameters, cmd => cmd.ExecuteNonQueryAsync(ct));
 
-    private static async Task<UserRecord?> ReadUser(ConnectionLease lease, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] parameters)
-    {
-        await using var cmd = Command(lease, tx, sql, parameters);
-        await using var reader = await cmd.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? ReadUserRow(reader) : null;
-    }
+    private static Task<object?> Scalar(ConnectionLease lease, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] parameters) =>
+        Run(lease, tx, sql, parameters, async cmd => await cmd.ExecuteScalarAsync(ct) is var value && value is DBNull ? null : value);
+
+    private static Task<UserRecord?> ReadUser(ConnectionLease lease, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] parameters) =>
+        Run(lease, tx, sql, parameters, async cmd =>
+        {
+            await using var reader = await cmd.ExecuteReaderAsync(ct);
+            return await reader.ReadAsync(ct) ? ReadUserRow(reader) : null;
+        });
 
     private static UserRecord ReadUserRow(DbDataReader r) => new()
     {
@@ -102,7 +122,7 @@ public abstract partial class SqlBackendStore
         "category TEXT, media_source TEXT, af_channel TEXT, campaign_id TEXT, platform TEXT, device_model TEXT, os_version TEXT, " +
         "created_at BIGINT NOT NULL, last_seen_at BIGINT NOT NULL, sign_in_count BIGINT NOT NULL DEFAULT 0, CHECK (coins >= 0))",
         "CREATE INDEX IF NOT EXISTS users_last_seen ON users (last_seen_at)",
-        "CREATE TABLE IF NOT EXISTS devices (device_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, first_seen_at BIGINT NOT NULL, last_seen_at BIGINT)",
+        "CREATE TABLE IF NOT EXISTS devices (device_id TEXT PRIMARY KEY, user_id TEXT NOT NULL, first_seen_at BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS devices_user ON devices (user_id)",
         $"CREATE TABLE IF NOT EXISTS coin_ledger (id {id}, user_id TEXT NOT NULL, delta BIGINT NOT NULL, reason TEXT, " +
         "client_timestamp BIGINT NOT NULL, balance_after BIGINT NOT NULL, created_at BIGINT NOT NULL)",

@@ -78,23 +78,23 @@ public abstract partial class SqlBackendStore : IBackendStore
     {
         await using var lease = await OpenAsync(write: true, ct);
         await using var tx = await lease.Connection.BeginTransactionAsync(ct);
-        string? userId = null;
         var created = false;
-        if (r.RouteUserId is { Length: > 0 } routeId &&
-            await Scalar(lease, tx, "SELECT user_id FROM users WHERE user_id = @id", ct, ("@id", routeId)) is string known)
+        UserRecord? user = null;
+        if (r.RouteUserId is { Length: > 0 } routeId)
         {
-            userId = known;
-            if (r.DeviceId is { Length: > 0 })
+            user = await SignInUpdate(lease, tx, r, "@u", routeId, ct);
+            if (user is not null && r.DeviceId is { Length: > 0 })
             {
                 // A known user signing in from an installation the server has not seen: the device now leads to it.
                 await Exec(lease, tx, "INSERT INTO devices (device_id, user_id, first_seen_at) VALUES (@d, @u, @now) ON CONFLICT (device_id) DO NOTHING", ct,
-                    ("@d", r.DeviceId), ("@u", userId), ("@now", r.Now));
+                    ("@d", r.DeviceId), ("@u", user.UserId), ("@now", r.Now));
             }
         }
-        else if (r.DeviceId is { Length: > 0 } deviceId)
+
+        if (user is null && r.DeviceId is { Length: > 0 } deviceId)
         {
-            userId = await Scalar(lease, tx, "SELECT user_id FROM devices WHERE device_id = @d", ct, ("@d", deviceId)) as string;
-            if (userId is null)
+            user = await SignInUpdate(lease, tx, r, "(SELECT user_id FROM devices WHERE device_id = @d)", deviceId, ct);
+            if (user is null)
             {
                 // Two first sign-ins of one installation at once: the device row decides which one creates the user.
                 var candidate = NewUserId();
@@ -104,42 +104,41 @@ public abstract partial class SqlBackendStore : IBackendStore
                 {
                     await Exec(lease, tx, "INSERT INTO users (user_id, ut, coins, vip_user, timezone, created_at, last_seen_at, sign_in_count) VALUES (@u, @ut, 0, 0, 0, @now, @now, 0)", ct,
                         ("@u", candidate), ("@ut", UserTypes.Good), ("@now", r.Now));
-                    userId = candidate;
+                    user = await SignInUpdate(lease, tx, r, "@u", candidate, ct);
                     created = true;
                 }
                 else
                 {
-                    userId = (string?)await Scalar(lease, tx, "SELECT user_id FROM devices WHERE device_id = @d", ct, ("@d", deviceId));
+                    user = await SignInUpdate(lease, tx, r, "(SELECT user_id FROM devices WHERE device_id = @d)", deviceId, ct);
                 }
             }
         }
 
-        if (userId is null)
+        if (user is null)
         {
             return null;
         }
 
-        // Facts the client reports replace the stored ones; an absent fact keeps what is known.
-        var user = await ReadUser(lease, tx,
+        await tx.CommitAsync(ct);
+        return new SignInResult(user, created);
+    }
+
+    // One statement finds the user (by id, or by the device's row) and records the sign-in: a known installation's
+    // sign-in is this statement alone. Facts the client reports replace the stored ones; an absent fact keeps
+    // what is known.
+    private static Task<UserRecord?> SignInUpdate(ConnectionLease lease, DbTransaction tx, SignInRequest r, string whichUser, string key, CancellationToken ct) =>
+        ReadUser(lease, tx,
             "UPDATE users SET last_seen_at = @now, sign_in_count = sign_in_count + 1, " +
             "name = COALESCE(name, CAST(@name AS TEXT)), country_code = COALESCE(CAST(@country AS TEXT), country_code), timezone = COALESCE(CAST(@tz AS BIGINT), timezone), " +
             "category = COALESCE(CAST(@category AS TEXT), category), media_source = COALESCE(CAST(@media AS TEXT), media_source), af_channel = COALESCE(CAST(@channel AS TEXT), af_channel), " +
             "campaign_id = COALESCE(CAST(@campaign AS TEXT), campaign_id), custom_group = COALESCE(custom_group, CAST(@group AS TEXT)), platform = COALESCE(CAST(@platform AS TEXT), platform), " +
             "device_model = COALESCE(CAST(@model AS TEXT), device_model), os_version = COALESCE(CAST(@os AS TEXT), os_version), " +
             "ut = CASE WHEN ut = @good AND CAST(@promote AS TEXT) IS NOT NULL THEN CAST(@promote AS TEXT) ELSE ut END " +
-            $"WHERE user_id = @u RETURNING {UserColumns}", ct,
+            $"WHERE user_id = {whichUser} RETURNING {UserColumns}", ct,
             ("@now", r.Now), ("@name", r.Name), ("@country", r.CountryCode), ("@tz", r.Timezone), ("@category", r.Category),
             ("@media", r.MediaSource), ("@channel", r.AfChannel), ("@campaign", r.CampaignId), ("@group", r.CustomGroup),
             ("@platform", r.Platform), ("@model", r.DeviceModel), ("@os", r.OsVersion), ("@good", UserTypes.Good),
-            ("@promote", r.PromoteGoodUserTo), ("@u", userId));
-        if (r.DeviceId is { Length: > 0 } && !created)
-        {
-            await Exec(lease, tx, "UPDATE devices SET last_seen_at = @now WHERE device_id = @d", ct, ("@now", r.Now), ("@d", r.DeviceId));
-        }
-
-        await tx.CommitAsync(ct);
-        return user is null ? null : new SignInResult(user, created);
-    }
+            ("@promote", r.PromoteGoodUserTo), (whichUser == "@u" ? "@u" : "@d", key));
 
     public async Task<UserRecord?> GetUserAsync(string userId, CancellationToken ct = default)
     {
@@ -365,10 +364,15 @@ public abstract partial class SqlBackendStore : IBackendStore
     /// <summary>A new user id: 20 random hexadecimal digits, so ids tell nothing and cannot be guessed.</summary>
     internal static string NewUserId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(10));
 
-    /// <summary>A connection lent for one operation, with what gives it back.</summary>
-    protected readonly struct ConnectionLease(DbConnection connection, Func<DbConnection, ValueTask> release) : IAsyncDisposable
+    /// <summary>
+    /// A connection lent for one operation, with what gives it back; <see cref="Statements"/>, when present, keeps
+    /// this connection's prepared statements by their text (a connection that lives and is used by one at a time).
+    /// </summary>
+    protected readonly struct ConnectionLease(DbConnection connection, Func<DbConnection, ValueTask> release, Dictionary<string, DbCommand>? statements = null) : IAsyncDisposable
     {
         public DbConnection Connection { get; } = connection;
+
+        public Dictionary<string, DbCommand>? Statements { get; } = statements;
 
         public ValueTask DisposeAsync() => release(Connection);
     }

@@ -1,11 +1,12 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Hueway.Backend.Storage;
 
 /// <summary>
 /// The embedded store: one SQLite file in write-ahead-log mode. SQLite takes one writer at a time, so writes
-/// queue here on one open connection instead of spinning on the file lock; reads use pooled connections and run
-/// beside the writer.
+/// queue here on one open connection, which keeps its prepared statements, instead of spinning on the file lock;
+/// reads use pooled connections and run beside the writer.
 /// </summary>
 public sealed class SqliteBackendStore : SqlBackendStore
 {
@@ -14,6 +15,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
 
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly Dictionary<string, DbCommand> _writerStatements = new(StringComparer.Ordinal);
     private SqliteConnection? _writer;
 
     public SqliteBackendStore(string dataDir)
@@ -56,7 +58,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
             {
                 _writeGate.Release();
                 return ValueTask.CompletedTask;
-            });
+            }, _writerStatements);
         }
         catch
         {
@@ -85,6 +87,12 @@ public sealed class SqliteBackendStore : SqlBackendStore
         await _writeGate.WaitAsync();
         try
         {
+            foreach (var statement in _writerStatements.Values)
+            {
+                await statement.DisposeAsync();
+            }
+
+            _writerStatements.Clear();
             if (_writer is { } writer)
             {
                 await writer.DisposeAsync();

@@ -35,4 +35,6 @@ namespace Hueway.Backend.Wire;
 [JsonSerializable(typeof(ClaimCardReply))]
 [JsonSerializable(typeof(WalletCard))]
 [JsonSerializable(typeof(WalletFile))]
+[JsonSerializable(typeof(JsonElement))]
+[JsonSerializable(typeof(System.Text.Json.Nodes.JsonNode))]
 internal sealed partial class BackendJson : JsonSerializerContext;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Hueway.Backend.Wire;
 
 /// <summary>Reply of "sign_in" and "modify_user_type".</summary>
@@ -7,7 +5,7 @@ public sealed class LoginReply
 {
     public WireUser? User { get; set; }
 
-    public JsonElement RemoteConfig { get; set; }
+    public RawJson RemoteConfig { get; set; } = RawJson.EmptyObject;
 
     /// <summary>Server time, milliseconds since 1970-01-01 UTC.</summary>
     public long UtcTime { get; set; }
