@@ -19,8 +19,6 @@ internal static class UserEndpoints
     /// <summary>The user id a route names, absent for "no_user_id".</summary>
     public static string? RouteUser(string uid) => uid == NoUserId || string.IsNullOrWhiteSpace(uid) ? null : uid;
 
-    public static long Now(this TimeProvider time) => time.GetUtcNow().ToUnixTimeMilliseconds();
-
     private static async Task<IResult> Handle(string uid, HttpContext context, SignedBody body, IBackendStore store, RemoteConfigSource config,
         BackendOptions options, TimeProvider time, ILoggerFactory logs)
     {

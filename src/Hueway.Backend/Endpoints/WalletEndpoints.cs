@@ -21,15 +21,10 @@ internal static class WalletEndpoints
 
     private static async Task<IResult> Refresh(string? uid, HttpContext context, SignedBody body, IBackendStore store, WalletSource wallet, TimeProvider time)
     {
-        var read = await body.ReadAsync(context, BackendJson.Default.WalletInput);
-        if (read.Error is { } refused)
+        var (_, user, refused) = await ReadForUser(uid, context, body, store, BackendJson.Default.WalletInput);
+        if (refused is not null)
         {
             return refused;
-        }
-
-        if (await KnownUser(uid, store, context.RequestAborted) is not { } user)
-        {
-            return Problems.UnknownUser(uid);
         }
 
         var file = wallet.Current;
@@ -38,34 +33,28 @@ internal static class WalletEndpoints
             AvailableCurrencyList = file.AvailableCurrencyList,
             AvailableCardTypeList = file.AvailableCardTypeList,
             CardList = file.CardList,
-            Wallet = await State(user.UserId, store, time, context.RequestAborted),
+            Wallet = await State(user!.UserId, store, time, context.RequestAborted),
         }, BackendJson.Default.WalletRefreshReply);
     }
 
     private static async Task<IResult> Claim(string? uid, HttpContext context, SignedBody body, IBackendStore store, WalletSource wallet, TimeProvider time)
     {
-        var read = await body.ReadAsync(context, BackendJson.Default.ClaimCardInput);
-        if (read.Error is { } refused)
+        var (input, user, refused) = await ReadForUser(uid, context, body, store, BackendJson.Default.ClaimCardInput);
+        if (refused is not null)
         {
             return refused;
         }
 
         var ct = context.RequestAborted;
-        if (await KnownUser(uid, store, ct) is not { } user)
-        {
-            return Problems.UnknownUser(uid);
-        }
-
-        var input = read.Value!;
         var file = wallet.Current;
-        var offer = file.CardList.FirstOrDefault(c => c.Currency == input.Currency && c.Worth == input.Worth && c.CardType == input.CardType);
+        var offer = file.CardList.FirstOrDefault(c => c.Currency == input!.Currency && c.Worth == input.Worth && c.CardType == input.CardType);
         var error = ErrorCodes.UnknownCard;
         if (offer is not null)
         {
             var now = time.Now();
             var result = await store.ClaimCardAsync(new WalletCardRecord
             {
-                UserId = user.UserId,
+                UserId = user!.UserId,
                 CardTimestamp = now / 1000,
                 Currency = offer.Currency!,
                 Worth = offer.Worth!,
@@ -80,7 +69,7 @@ internal static class WalletEndpoints
         return Results.Json(new ClaimCardReply
         {
             CardList = file.CardList,
-            Wallet = await State(user.UserId, store, time, ct),
+            Wallet = await State(user!.UserId, store, time, ct),
             User = user.ToWire(),
             ErrorCode = error,
             ErrorMsg = ErrorCodes.Message(error),
@@ -89,20 +78,15 @@ internal static class WalletEndpoints
 
     private static async Task<IResult> GetCode(string? uid, HttpContext context, SignedBody body, IBackendStore store, TimeProvider time)
     {
-        var read = await body.ReadAsync(context, BackendJson.Default.CardCodeInput);
-        if (read.Error is { } refused)
+        var (input, user, refused) = await ReadForUser(uid, context, body, store, BackendJson.Default.CardCodeInput);
+        if (refused is not null)
         {
             return refused;
         }
 
         var ct = context.RequestAborted;
-        if (await KnownUser(uid, store, ct) is not { } user)
-        {
-            return Problems.UnknownUser(uid);
-        }
-
-        var stamp = read.Value!.CardTimestamp;
-        var card = (await store.GetWalletAsync(user.UserId, ct)).FirstOrDefault(c => c.CardTimestamp == stamp);
+        var stamp = input!.CardTimestamp;
+        var card = (await store.GetWalletAsync(user!.UserId, ct)).FirstOrDefault(c => c.CardTimestamp == stamp);
         if (card is null)
         {
             return Problems.NotFound($"No card {stamp} in the wallet.");
@@ -117,8 +101,20 @@ internal static class WalletEndpoints
         return Results.Json(ToWire(card, now), BackendJson.Default.WalletCard);
     }
 
-    private static async Task<UserRecord?> KnownUser(string? uid, IBackendStore store, CancellationToken ct) =>
-        uid is { Length: > 0 } && uid != UserEndpoints.NoUserId ? await store.GetUserAsync(uid, ct) : null;
+    // The body is checked first, so an unsigned request learns nothing of which users exist.
+    private static async Task<(T? Input, UserRecord? User, IResult? Refused)> ReadForUser<T>(string? uid, HttpContext context, SignedBody body, IBackendStore store,
+        System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
+        where T : class
+    {
+        var read = await body.ReadAsync(context, type);
+        if (read.Error is { } refused)
+        {
+            return (null, null, refused);
+        }
+
+        var user = uid is { Length: > 0 } && uid != UserEndpoints.NoUserId ? await store.GetUserAsync(uid, context.RequestAborted) : null;
+        return user is null ? (null, null, Problems.UnknownUser(uid)) : (read.Value, user, null);
+    }
 
     private static async Task<WalletState> State(string userId, IBackendStore store, TimeProvider time, CancellationToken ct)
     {
