@@ -34,6 +34,7 @@ public static class BackendServer
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = Path.GetDirectoryName(ContentFiles.ShippedFolder) });
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var faults = new BackendFaults();
         var app = Configure(builder, resolved, time ?? TimeProvider.System, faults);
         try

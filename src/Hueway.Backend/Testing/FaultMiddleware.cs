@@ -1,7 +1,7 @@
 namespace Hueway.Backend.Testing;
 
 /// <summary>Applies the switch of <see cref="BackendFaults"/> in force when a request arrives.</summary>
-internal sealed class FaultMiddleware(RequestDelegate next, BackendFaults faults)
+internal sealed class FaultMiddleware(RequestDelegate next, BackendFaults faults, IHostApplicationLifetime lifetime)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -18,11 +18,13 @@ internal sealed class FaultMiddleware(RequestDelegate next, BackendFaults faults
             case { Kind: BackendFaults.FaultKind.Delay } f:
                 try
                 {
-                    await Task.Delay(f.Delay, context.RequestAborted);
+                    // A late reply ends early when the client gives up or the test backend is disposed.
+                    using var either = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, lifetime.ApplicationStopping);
+                    await Task.Delay(f.Delay, either.Token);
                 }
                 catch (OperationCanceledException)
                 {
-                    // The client gave up first: nothing is left to answer.
+                    context.Abort();
                     return;
                 }
 

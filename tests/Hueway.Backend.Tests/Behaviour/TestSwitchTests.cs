@@ -31,6 +31,23 @@ public sealed class TestSwitchTests
     }
 
     [Fact]
+    public async Task Disposal_WithALateReplyInFlight_EndsAtOnce()
+    {
+        var backend = await BackendServer.StartAsync();
+        backend.Faults.Delay(TimeSpan.FromMinutes(5));
+        using var http = new HttpClient { BaseAddress = backend.BaseUrl };
+        var pending = http.GetAsync("/tbc/sync_time/x");
+        await Task.Delay(1000);
+        Assert.False(pending.IsCompleted);
+        var watch = Stopwatch.StartNew();
+        await backend.DisposeAsync();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"disposal took {watch.Elapsed}");
+        HttpStatusCode? status = null;
+        var outcome = await Record.ExceptionAsync(async () => status = (await pending).StatusCode);
+        Assert.True(outcome is not null, $"answered {status}");
+    }
+
+    [Fact]
     public async Task Requests_AreRecordedWithRouteHeadersAndBody()
     {
         await using var backend = await BackendServer.StartAsync();
