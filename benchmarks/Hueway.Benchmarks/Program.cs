@@ -9,9 +9,10 @@ namespace Hueway.Benchmarks;
 /// <summary>
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
 /// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
-/// and types the managed allocations of such a run come from; "report" writes BENCHMARKS.md from a run's
-/// figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs them
-/// all and writes BENCHMARKS.md.
+/// and types the managed allocations of such a run come from; "backend [--postgres CONNECTION] [--seconds S]
+/// [--clients 1,8,64] --out FILE" loads the reference backend over loopback; "report" writes BENCHMARKS.md from
+/// a run's figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs
+/// them all and writes BENCHMARKS.md.
 /// </summary>
 public static class Program
 {
@@ -57,10 +58,25 @@ public static class Program
                     return 0;
                 }
 
+            case "backend":
+                {
+                    var clients = (Option(rest, "--clients") ?? "1,8,64").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
+                    var seconds = double.Parse(Option(rest, "--seconds") ?? "3", CultureInfo.InvariantCulture);
+                    var figures = Backend.BackendLoad.RunAsync(Option(rest, "--postgres"), clients, TimeSpan.FromSeconds(seconds), Console.Error.WriteLine).GetAwaiter().GetResult();
+                    var json = JsonSerializer.Serialize(figures, Json);
+                    if (Option(rest, "--out") is { } path)
+                    {
+                        File.WriteAllText(path, json);
+                    }
+
+                    Console.WriteLine(json);
+                    return figures.Count > 0 && figures.All(f => f.Requests > 0) ? 0 : 1;
+                }
+
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, report or field");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, backend, report or field");
                 return 2;
         }
     }

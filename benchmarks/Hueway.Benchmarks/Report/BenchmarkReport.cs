@@ -22,6 +22,7 @@ public static class BenchmarkReport
         var window = Read(folder, "window.json");
         var unpaced = Read(folder, "window-unpaced.json");
         var baseline = Read(folder, "baseline.json");
+        var backend = Read(folder, "backend.json");
         var md = new StringBuilder();
         md.AppendLine("# Benchmarks");
         md.AppendLine();
@@ -94,6 +95,7 @@ public static class BenchmarkReport
             md.AppendLine("| soak | within 10 % | not measured | |");
         }
 
+        BackendBudget(md, backend);
         md.AppendLine();
         if (headless is { } hh)
         {
@@ -112,6 +114,7 @@ public static class BenchmarkReport
         }
 
         Micro(md, folder);
+        Backend(md, backend);
         if (notes is { Length: > 0 })
         {
             md.AppendLine(notes.TrimEnd());
@@ -253,6 +256,48 @@ public static class BenchmarkReport
                 var allocated = b.TryGetProperty("Memory", out var mem) ? Num(mem, "BytesAllocatedPerOperation") : double.NaN;
                 md.AppendLine($"| {name} | {Time(mean)} | {Time(error)} | {(double.IsNaN(allocated) ? "—" : F($"{allocated:0} B"))} |");
             }
+        }
+
+        md.AppendLine();
+    }
+
+    private static void BackendBudget(StringBuilder md, JsonElement? backend)
+    {
+        var cell = backend?.EnumerateArray().FirstOrDefault(r => Str(r, "Store") == "SQLite" && Str(r, "Scenario") == "sign-in, known device" && Num(r, "Clients") == 8);
+        if (cell is { ValueKind: JsonValueKind.Object } c)
+        {
+            var rate = Num(c, "PerSecond");
+            var p99 = Num(c, "P99Milliseconds");
+            Row(md, "reference backend: sign-ins of known devices on SQLite, 8 concurrent clients over loopback", "≥ 2000 /s, p99 ≤ 20 ms",
+                F($"{rate:0} /s, p99 {p99:0.0} ms (median {Num(c, "MedianMilliseconds"):0.00} ms)"), rate >= 2000 && p99 <= 20);
+        }
+        else
+        {
+            md.AppendLine("| reference backend sign-ins | ≥ 2000 /s, p99 ≤ 20 ms | not measured | |");
+        }
+    }
+
+    private static void Backend(StringBuilder md, JsonElement? backend)
+    {
+        md.AppendLine("## Reference backend over loopback");
+        md.AppendLine();
+        if (backend is not { ValueKind: JsonValueKind.Array } rows || rows.GetArrayLength() == 0)
+        {
+            md.AppendLine("Not measured in this run.");
+            md.AppendLine();
+            return;
+        }
+
+        md.AppendLine("The server in-process on 127.0.0.1 (real Kestrel), clients sending the game's signed requests, each waiting for");
+        md.AppendLine("its reply before the next; every cell runs 3 s after a warm-up. Known devices sign in with their user id in the");
+        md.AppendLine("route, as the game does after its first login; a new device's sign-in creates its user; a coin update is one");
+        md.AppendLine("change in the user's ledger, each client on its own user. Latency is request to whole reply.");
+        md.AppendLine();
+        md.AppendLine("| Store | Scenario | Clients | Requests/s | Median | 99th percentile | Failed |");
+        md.AppendLine("|---|---|---|---|---|---|---|");
+        foreach (var r in rows.EnumerateArray())
+        {
+            md.AppendLine(F($"| {Str(r, "Store")} | {Str(r, "Scenario")} | {Num(r, "Clients"):0} | {Num(r, "PerSecond"):0} | {Num(r, "MedianMilliseconds"):0.00} ms | {Num(r, "P99Milliseconds"):0.00} ms | {Num(r, "Failures"):0} |"));
         }
 
         md.AppendLine();

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.RegularExpressions;
+
+namespace Hueway.Backend.Tests.Behaviour;
+
+/// <summary>The backend as a program: started from another working folder, it finds its files and says where it listens.</summary>
+public sealed partial class ProgramTests
+{
+    [GeneratedRegex(@"Hueway backend listening on (http://127\.0\.0\.1:\d+)")]
+    private static partial Regex ListeningLine();
+
+    [Fact]
+    public async Task Program_FromAnotherFolder_LogsItsUrl_ServesTheAdminPage_AndKeepsItsDatabaseInTheDataFolder()
+    {
+        using var work = new TempFolder();
+        using var data = new TempFolder();
+        var dll = typeof(BackendServer).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = work.Path,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--data-dir", data.Path, "--salt", "zq9" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var url = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Read(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            output.Enqueue(line);
+            if (ListeningLine().Match(line) is { Success: true } m)
+            {
+                url.TrySetResult(m.Groups[1].Value);
+            }
+        }
+
+        process.OutputDataReceived += (_, e) => Read(e.Data);
+        process.ErrorDataReceived += (_, e) => Read(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            var baseUrl = await url.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            using var http = new HttpClient();
+            var page = await http.GetAsync(baseUrl + "/");
+            Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+            var feeds = await http.GetStringAsync(baseUrl + "/tbc/game_event/event_feeds/no_user_id");
+            Assert.Contains("current_event", feeds, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(data.Path, "hueway-backend.db")));
+            Assert.DoesNotContain(output, line => line.Contains("zq9", StringComparison.Ordinal));
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
+    }
+}
