@@ -10,6 +10,9 @@ using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
+using Hueway.Sdk;
+using Hueway.Sdk.Launch;
+using TovoClient;
 
 namespace Hueway.Game.Shell;
 
@@ -66,6 +69,9 @@ public sealed class GTLauncher : Component
         DontDestroyOnLoad(GameObject);
         Tweens.Init();
 
+        // Backend replies are run in the frame loop by the dispatcher's scene object, which must exist first.
+        _ = MainThreadDispatcher.Instance;
+
         // The game's collision handlers read the other side at once and keep nothing, so contacts share one record.
         Physics.ReuseCollisionCallbacks = true;
         Haptics.LightImpact();
@@ -82,6 +88,7 @@ public sealed class GTLauncher : Component
 
         InitTag();
         InitManager();
+        LoginToBackend();
         yield return null;
 
         GTWorld.Instance?.GameStateChange(GameState.GameStart, GameOverType.None);
@@ -94,6 +101,25 @@ public sealed class GTLauncher : Component
         GTAudioManager.Instance.SetRoot(Transform);
         InvokeRepeating(TickSecond, 0f, 1f);
         InvokeRepeating(GCCollect, 0f, 20f);
+    }
+
+    /// <summary>
+    /// Logs the player in to the backend once. The request runs in the background and its reply arrives in a
+    /// later frame; without a backend the game plays on as before, with one line in the log.
+    /// </summary>
+    public static void LoginToBackend()
+    {
+        try
+        {
+            Client.SetClientName(SdkSettings.Current.client_name);
+            Client.Login(
+                static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
+                static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it"));
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "GTLauncher: the backend login could not be started");
+        }
     }
 
     public void TickSecond() => GTEventCenter.Notify(OnTickSecond);
