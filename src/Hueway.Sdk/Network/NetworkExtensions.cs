@@ -11,14 +11,14 @@ public static class NetworkExtensions
     public static string Encrpt(string text) => MD5EncrptWithSand(text, SdkSettings.Current.signature_salt ?? "");
 
     /// <summary>
-    /// The lower-case hex MD5 of the UTF-8 text, immediately followed by the lower-case hex MD5 of the UTF-8
-    /// salt: 64 hex digits.
+    /// The lower-case hex MD5 (32 digits) of the UTF-8 bytes of <paramref name="text"/> immediately followed by the
+    /// lower-case hex MD5 of the UTF-8 bytes of <paramref name="salt"/>.
     /// </summary>
     public static string MD5EncrptWithSand(string text, string salt)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(salt);
-        return Md5Hex(text) + Md5Hex(salt);
+        return Md5Hex(text + Md5Hex(salt));
     }
 
     private static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
