@@ -104,10 +104,22 @@ public sealed class GTLauncher : Component
     }
 
     /// <summary>
-    /// Logs the player in to the backend once. The request runs in the background and its reply arrives in a
-    /// later frame; without a backend the game plays on as before, with one line in the log.
+    /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
+    /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
+    /// backend the game plays on as before, with one line in the log.
     /// </summary>
-    public static void LoginToBackend()
+    public static void LoginToBackend() =>
+        Client.PrepareAsync().ContinueWith(static prepared =>
+        {
+            if (prepared.Exception is { } failure)
+            {
+                Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
+            }
+
+            MainThreadDispatcher.Enqueue(SendLogin);
+        }, TaskScheduler.Default);
+
+    private static void SendLogin()
     {
         try
         {

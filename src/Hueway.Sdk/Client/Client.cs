@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Hueway.Engine.Devices;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Sdk;
@@ -28,6 +31,66 @@ public static partial class Client
         var settings = SdkSettings.Current;
         s_baseInfo = new TovoAPIBaseInfo(settings.backend_domain_development, settings.backend_domain_production, name);
         TovoAPIBaseHelper.ConfigAPIBaseInfo(s_baseInfo);
+    }
+
+    /// <summary>
+    /// Pays the first-use costs of a login on a worker thread, so that the first login sent from the main thread
+    /// holds no frame: the settings file, the transport and its send path, the wire format of the login and its
+    /// reply, the machine's facts, and the compiling of the client's code. It touches no cache and writes no
+    /// preference, so it may run while the game goes on.
+    /// </summary>
+    public static Task PrepareAsync() => Task.Run(static () =>
+    {
+        _ = SdkSettings.Current;
+        NetworkManager.Instance.Prepare();
+        DesktopSystemFacts.ForThisMachine();
+        TovoJson.Prepare(typeof(LoginAPInput), typeof(LoginAPIUserInfo), typeof(LoginAPIDeviceInfo), typeof(LoginAPILoginInfo), typeof(TovoUser));
+        _ = TovoJson.Write(new TovoUser());
+        _ = TovoJson.TryRead<LoginAPIOutput>("{\"user\":{},\"remote_config\":{}}", out _, out _);
+        _ = NetworkExtensions.MD5EncrptWithSand("", "");
+        _ = InternetReachability.Current;
+        var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
+        _ = (device.CountryCode(), device.TimeZone(), device.DeviceModel(), device.OSTypeVersion(), device.Platform());
+        CompileAhead(typeof(Client).Assembly, typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
+    });
+
+    // Compiling the client's code is most of a first login's cost; done here, the main thread only runs it.
+    private static void CompileAhead(Assembly assembly, Type loginRequest)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.Namespace is not (nameof(TovoClient) or nameof(TovoNetwork)) || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    Prepare(method, null);
+                }
+            }
+        }
+
+        var arguments = Array.ConvertAll(loginRequest.GetGenericArguments(), static t => t.TypeHandle);
+        foreach (var method in loginRequest.GetMethods(all))
+        {
+            Prepare(method, arguments);
+        }
+    }
+
+    private static void Prepare(MethodInfo method, RuntimeTypeHandle[]? arguments)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
+        }
+        catch (Exception ex) when (ex is PlatformNotSupportedException or ArgumentException or TypeLoadException)
+        {
+            // Left to be compiled on first use.
+        }
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
     public void StartFetch(TovoDeviceFetchResult? resultHandler)
     {
         Log.Debug("TovoDeviceInfo will start fetch device id");
-        advertiseId = Identifier(kAdvertiseIdKey, static () => Guid.NewGuid().ToString("D"));
+        advertiseId = Identifier(kAdvertiseIdKey);
         Log.Debug("TovoDeviceInfo did fetch device id " + advertiseId);
         resultHandler?.Invoke(true);
     }
@@ -45,7 +45,7 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
 
     public int TimeZone() => _facts.TimeZoneHours();
 
-    public string? DeviceId() => Identifier(kDeviceIdKey, static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+    public string? DeviceId() => Identifier(kDeviceIdKey);
 
     /// <summary>Absent until a fetch has completed, as on a phone.</summary>
     public string? AdvertiseId() => advertiseId;
@@ -68,8 +68,7 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
 
     public string? Carrier() => null;
 
-    public string? DeviceSavedUserName() => Identifier(kSavedUserNameKey,
-        static () => "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture));
+    public string? DeviceSavedUserName() => Identifier(kSavedUserNameKey);
 
     public string? LocalLanguageCode() => _facts.LanguageCode;
 
@@ -100,7 +99,8 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
         }
     }
 
-    private static string Identifier(string key, Func<string> make)
+    // The installation's identity is made whole on first use and saved at once, in one write.
+    private static string Identifier(string key)
     {
         var saved = Prefs.GetString(key);
         if (saved.Length > 0)
@@ -108,9 +108,18 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
             return saved;
         }
 
-        var made = make();
-        Prefs.SetString(key, made);
+        MakeMissing(kDeviceIdKey, static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+        MakeMissing(kAdvertiseIdKey, static () => Guid.NewGuid().ToString("D"));
+        MakeMissing(kSavedUserNameKey, static () => "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture));
         Flush();
-        return made;
+        return Prefs.GetString(key);
+    }
+
+    private static void MakeMissing(string key, Func<string> make)
+    {
+        if (Prefs.GetString(key).Length == 0)
+        {
+            Prefs.SetString(key, make());
+        }
     }
 }

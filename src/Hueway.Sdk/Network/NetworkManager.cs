@@ -169,8 +169,29 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         }
 
         DebugLine("Did Send Request with tag: " + tag + " url: " + uri);
-        _ = request.RunAsync(_client, message);
+
+        // Even the start of a send (the connection pool, a first connect) runs on a worker, never in the frame.
+        _ = Task.Run(() => request.RunAsync(_client, message));
         return tag;
+    }
+
+    /// <summary>Runs the steps of a send without sending, so their first-use cost is paid on the calling thread.</summary>
+    internal void Prepare()
+    {
+        var headers = new Dictionary<string, string?>(_HttpHeaders, StringComparer.Ordinal) { ["Content-Type"] = "application/json", ["Client-Version"] = "0" };
+        var saved = _HttpHeaders;
+        _HttpHeaders = headers;
+        try
+        {
+            BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}").Dispose();
+        }
+        finally
+        {
+            _HttpHeaders = saved;
+        }
+
+        new InFlight(this, "", "", null, null, _time).Dispose();
+        Task.Run(static () => { }).Wait();
     }
 
     private HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body)

@@ -60,6 +60,15 @@ public static class TovoJson
         return true;
     }
 
+    /// <summary>Builds the wire format of <paramref name="types"/> now (it costs milliseconds the first time), on whichever thread calls.</summary>
+    public static void Prepare(params Type[] types)
+    {
+        foreach (var type in types)
+        {
+            _ = s_options.GetTypeInfo(type);
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
