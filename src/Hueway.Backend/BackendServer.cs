@@ -1,0 +1,176 @@
+using Hueway.Backend.Admin;
+using Hueway.Backend.Content;
+using Hueway.Backend.Endpoints;
+using Hueway.Backend.Http;
+using Hueway.Backend.Storage;
+using Hueway.Backend.Testing;
+using Hueway.Backend.Wire;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Hueway.Backend;
+
+/// <summary>
+/// Builds and starts the backend: as the program (<see cref="Build(string[])"/>, settings from appsettings.json,
+/// the environment and the command line) or in-process for tests of other projects (<see cref="StartAsync"/>).
+/// </summary>
+public static class BackendServer
+{
+    /// <summary>
+    /// Starts a backend in this process on 127.0.0.1 at a free port. Empty settings take their defaults: salt
+    /// "k3v", SQLite in a fresh temporary data folder (deleted when the backend is disposed), the shipped content
+    /// files, requests recorded. <paramref name="time"/> replaces the server's clock.
+    /// </summary>
+    public static async Task<RunningBackend> StartAsync(BackendOptions? options = null, TimeProvider? time = null, CancellationToken ct = default)
+    {
+        var resolved = (options ?? new BackendOptions()).Clone();
+        string? ownedDataDir = null;
+        if (string.IsNullOrWhiteSpace(resolved.DataDir))
+        {
+            ownedDataDir = Path.Combine(Path.GetTempPath(), "hueway-backend-" + Guid.NewGuid().ToString("N"));
+            resolved.DataDir = ownedDataDir;
+        }
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = Path.GetDirectoryName(ContentFiles.ShippedFolder) });
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var faults = new BackendFaults();
+        var app = Configure(builder, resolved, time ?? TimeProvider.System, faults);
+        try
+        {
+            await app.Services.GetRequiredService<IBackendStore>().InitializeAsync(ct);
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new RunningBackend(app, new Uri(address.TrimEnd('/') + "/"), resolved, faults, ownedDataDir);
+    }
+
+    /// <summary>
+    /// The backend as the program runs it: settings from the "Backend" section of the configuration, the command
+    /// line's <c>--urls</c> (default http://127.0.0.1:5088), <c>--data-dir</c>, <c>--salt</c>, <c>--postgres</c>,
+    /// <c>--admin-token</c> and <c>--remote-config</c>.
+    /// </summary>
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
+        {
+            ["--data-dir"] = "Backend:DataDir",
+            ["--salt"] = "Backend:Salt",
+            ["--postgres"] = "Backend:PostgresConnectionString",
+            ["--admin-token"] = "Backend:AdminToken",
+            ["--remote-config"] = "Backend:RemoteConfigFile",
+        });
+        if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
+        {
+            builder.WebHost.UseUrls($"http://127.0.0.1:{BackendOptions.DefaultPort}");
+        }
+
+        var options = new BackendOptions { RecordRequests = false };
+        builder.Configuration.GetSection(BackendOptions.Section).Bind(options);
+        if (string.IsNullOrWhiteSpace(options.DataDir))
+        {
+            options.DataDir = DefaultDataDir();
+        }
+
+        options.DataDir = Path.GetFullPath(options.DataDir);
+        return Configure(builder, options, TimeProvider.System, faults: null);
+    }
+
+    /// <summary>Runs the program until it is stopped: builds, readies the store, serves. Exit code 1 when the store cannot be readied.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        await using var app = Build(args);
+        var store = app.Services.GetRequiredService<IBackendStore>();
+        try
+        {
+            await store.InitializeAsync();
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or TimeoutException)
+        {
+            app.Logger.LogCritical("the store ({Store}) could not be readied: {Message}", store.Description, e.Message);
+            return 1;
+        }
+
+        await app.RunAsync();
+        return 0;
+    }
+
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/Hueway/backend (or its platform equivalent).</summary>
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Hueway", "backend");
+
+    private static WebApplication Configure(WebApplicationBuilder builder, BackendOptions options, TimeProvider time, BackendFaults? faults)
+    {
+        var dataDir = options.DataDir!;
+        Directory.CreateDirectory(dataDir);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
+        builder.Services.AddProblemDetails();
+        builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, BackendJson.Default));
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(time);
+        builder.Services.AddSingleton(new RequestSignature(options.Salt));
+        builder.Services.AddSingleton<SignedBody>();
+        builder.Services.AddSingleton<IBackendStore>(_ => options.Storage == StorageKind.Postgres
+            ? new PostgresBackendStore(options.PostgresConnectionString!)
+            : new SqliteBackendStore(dataDir));
+        builder.Services.AddSingleton(s => new RemoteConfigSource(
+            ContentFiles.Resolve(options.RemoteConfigFile, dataDir, RemoteConfigSource.FileName), s.GetRequiredService<ILogger<RemoteConfigSource>>()));
+        builder.Services.AddSingleton(s => new GameEventsSource(
+            ContentFiles.Resolve(options.GameEventsFile, dataDir, GameEventsSource.FileName), s.GetRequiredService<ILogger<GameEventsSource>>()));
+        builder.Services.AddSingleton(s => new WalletSource(
+            ContentFiles.Resolve(options.WalletFile, dataDir, WalletSource.FileName), s.GetRequiredService<ILogger<WalletSource>>()));
+        builder.Services.AddSingleton<RequestRecorder>();
+        if (faults is not null)
+        {
+            builder.Services.AddSingleton(faults);
+        }
+
+        var app = builder.Build();
+        app.UseExceptionHandler();
+        app.UseStatusCodePages();
+        if (options.RecordRequests)
+        {
+            app.UseMiddleware<RequestRecorder.Middleware>();
+        }
+
+        if (faults is not null)
+        {
+            app.UseMiddleware<FaultMiddleware>();
+        }
+
+        UserEndpoints.Map(app);
+        CoinsEndpoints.Map(app);
+        GameEventEndpoints.Map(app);
+        UserDataEndpoints.Map(app);
+        WalletEndpoints.Map(app);
+        AdminEndpoints.Map(app);
+
+        app.Lifetime.ApplicationStarted.Register(() => LogStart(app, options));
+        return app;
+    }
+
+    private static void LogStart(WebApplication app, BackendOptions options)
+    {
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hueway.Backend");
+        var store = app.Services.GetRequiredService<IBackendStore>();
+        var config = app.Services.GetRequiredService<RemoteConfigSource>();
+        foreach (var url in app.Urls)
+        {
+            logger.LogInformation("Hueway backend listening on {Url} (admin page at {Url}/)", url, url.TrimEnd('/'));
+        }
+
+        logger.LogInformation("storage: {Store}; data folder {DataDir}; remote configuration {Config}; admin pages {Admin}",
+            store.Description, options.DataDir, config.Path, string.IsNullOrEmpty(options.AdminToken) ? "on loopback only" : "on loopback or with the admin token");
+    }
+}
