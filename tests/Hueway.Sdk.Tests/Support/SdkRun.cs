@@ -21,17 +21,19 @@ public sealed class SdkRun : IDisposable
     public const string Salt = "k3v";
 
     private readonly TempFolder _folder;
-    private readonly bool _ownsFolder;
     private EngineHost _host = null!;
 
-    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TempFolder? folder = null)
+    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null)
     {
-        _ownsFolder = folder is null;
-        _folder = folder ?? new TempFolder();
+        _folder = new TempFolder();
         Backend = backend;
         SaltInUse = salt;
+        Time = time;
         Start();
     }
+
+    /// <summary>The SDK's clock in every run of this one (the system clock when null).</summary>
+    public TimeProvider? Time { get; }
 
     public string Backend { get; }
 
@@ -74,16 +76,14 @@ public sealed class SdkRun : IDisposable
     public void Dispose()
     {
         Stop();
-        if (_ownsFolder)
-        {
-            _folder.Dispose();
-        }
+        _folder.Dispose();
     }
 
     private void Start()
     {
         _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path });
         SingletonRegistry.ResetAll();
+        SdkTime.Provider = Time ?? TimeProvider.System;
         Prefs.Store = new PreferenceStore(PrefsFile);
         TovoDeviceCommonInfoFetcher.commonInfo = new DesktopDeviceCommonInfo(Facts);
         SdkSettings.Current = new SdkSettings
