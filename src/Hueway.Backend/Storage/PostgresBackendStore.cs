@@ -10,9 +10,21 @@ public sealed class PostgresBackendStore : SqlBackendStore
 {
     private readonly NpgsqlDataSource _dataSource;
 
+    /// <summary>Connections one instance holds at most unless the connection string says otherwise.</summary>
+    public const int DefaultMaxConnections = 20;
+
+    private const int NpgsqlDefaultPoolSize = 100;
+
     public PostgresBackendStore(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxPoolSize == NpgsqlDefaultPoolSize)
+        {
+            // The library's 100 is the server's whole default allowance: a burst of requests on one instance would
+            // take every slot and be refused. Requests beyond the pool wait for a connection instead.
+            builder.MaxPoolSize = DefaultMaxConnections;
+        }
+
         if (builder.MaxAutoPrepare == 0)
         {
             // The same few statements run for every request: prepared once per connection, they skip planning.

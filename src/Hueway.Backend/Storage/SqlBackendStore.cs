@@ -30,8 +30,18 @@ public abstract partial class SqlBackendStore : IBackendStore
 
     public abstract ValueTask DisposeAsync();
 
+    /// <summary>The schema this code reads and writes; kept in the table hueway_schema.</summary>
+    public const int SchemaVersion = 1;
+
     public async Task InitializeAsync(CancellationToken ct = default)
     {
+        // A database already at this version is left alone: its DDL would take table locks that deadlock with the
+        // requests of other instances already serving from it.
+        if (await StoredSchemaVersion(ct) >= SchemaVersion)
+        {
+            return;
+        }
+
         await using var lease = await OpenAsync(write: true, ct);
         await using var tx = await lease.Connection.BeginTransactionAsync(ct);
         if (SchemaLockStatement is { } lockSql)
@@ -44,7 +54,24 @@ public abstract partial class SqlBackendStore : IBackendStore
             await Exec(lease, tx, sql, ct);
         }
 
+        await Exec(lease, tx, "CREATE TABLE IF NOT EXISTS hueway_schema (version BIGINT NOT NULL)", ct);
+        await Exec(lease, tx, "DELETE FROM hueway_schema", ct);
+        await Exec(lease, tx, "INSERT INTO hueway_schema (version) VALUES (@v)", ct, ("@v", (long)SchemaVersion));
         await tx.CommitAsync(ct);
+    }
+
+    private async Task<long> StoredSchemaVersion(CancellationToken ct)
+    {
+        await using var lease = await OpenAsync(write: false, ct);
+        try
+        {
+            return await Scalar(lease, null, "SELECT MAX(version) FROM hueway_schema", ct) is { } v ? Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        }
+        catch (DbException)
+        {
+            // No such table yet: a new database.
+            return 0;
+        }
     }
 
     public async Task<SignInResult?> SignInAsync(SignInRequest r, CancellationToken ct = default)
