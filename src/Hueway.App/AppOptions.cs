@@ -36,6 +36,9 @@ public sealed record AppOptions
     /// <summary>Folder for preferences, saves and the log; null is the per-user data folder.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Base URL of the backend server, in place of the build's settings; null keeps them.</summary>
+    public string? Backend { get; init; }
+
     /// <summary>The scene to start in instead of the game's first scene.</summary>
     public string? Scene { get; init; }
 

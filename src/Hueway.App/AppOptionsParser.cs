@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Hueway.Game.Bot;
 using Hueway.Game.Levels;
+using Hueway.Sdk;
 
 namespace Hueway.App;
 
@@ -30,6 +31,8 @@ public static class AppOptionsParser
           --seed S           seed of the game's random draws
           --preview N        level design N's road (1 to 16) seen from above
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
+          --backend URL      the backend server to log in to (default: the build's settings, or
+                             the HUEWAY_BACKEND environment variable)
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
                              ui-gallery: the interface check, animals: the animal models
                              from the game camera, animals-close: the animals close up)
@@ -93,6 +96,16 @@ public static class AppOptionsParser
                     if (!TryValue(args, ref i, out var dir, out error)) return false;
                     if (!TryFullPath(name, dir, workingDirectory, out var dirPath, out error)) return false;
                     result = result with { DataDir = dirPath };
+                    break;
+                case "--backend":
+                    if (!TryValue(args, ref i, out var backend, out error)) return false;
+                    if (!SdkSettings.TryNormaliseBackend(backend, out var backendUrl, out var backendError))
+                    {
+                        error = $"--backend: {backendError}";
+                        return false;
+                    }
+
+                    result = result with { Backend = backendUrl };
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error)) return false;

@@ -17,6 +17,7 @@ using Hueway.Game.Content;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Levels;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.App;
 
@@ -145,6 +146,9 @@ public static class AppRunner
             {
                 GameRandom.Seed(seed);
             }
+
+            // Likewise the SDK's settings: a backend from the command line wins over the build's and the environment's.
+            SdkSettings.BackendOverride = options.Backend;
 
             HuewayScenes.Register();
             GalleryUi.Register();

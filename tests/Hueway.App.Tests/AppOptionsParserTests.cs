@@ -27,6 +27,8 @@ public class AppOptionsParserTests
         },
         { ["--data-dir", "data"], new AppOptions { DataDir = Path.Combine(s_workDir, "data") } },
         { ["--data-dir", "/var/tmp/hw"], new AppOptions { DataDir = "/var/tmp/hw" } },
+        { ["--backend", "http://127.0.0.1:6000/"], new AppOptions { Backend = "http://127.0.0.1:6000" } },
+        { ["--backend", "https://api.example.test/v2"], new AppOptions { Backend = "https://api.example.test/v2" } },
         { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
         { ["--scene", "gallery", "--frames", "3"], new AppOptions { Scene = "gallery", Frames = 3 } },
         { ["--help"], new AppOptions { ShowHelp = true } },
@@ -69,6 +71,9 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--backend" }, "--backend needs a value")]
+    [InlineData(new[] { "--backend", "127.0.0.1:5088" }, "--backend: \"127.0.0.1:5088\" is not an http or https URL")]
+    [InlineData(new[] { "--backend", "http://host/?key=1" }, "--backend: \"http://host/?key=1\" must be a base URL without user, query or fragment")]
     [InlineData(new[] { "--stats", "--unpaced" }, "--stats needs a value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
     [InlineData(new[] { "--frames", "ten" }, "--frames: \"ten\" is not a whole number")]

@@ -10,6 +10,9 @@ using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
+using Hueway.Sdk;
+using Hueway.Sdk.Launch;
+using TovoClient;
 
 namespace Hueway.Game.Shell;
 
@@ -66,6 +69,9 @@ public sealed class GTLauncher : Component
         DontDestroyOnLoad(GameObject);
         Tweens.Init();
 
+        // Backend replies are run in the frame loop by the dispatcher's scene object, which must exist first.
+        _ = MainThreadDispatcher.Instance;
+
         // The game's collision handlers read the other side at once and keep nothing, so contacts share one record.
         Physics.ReuseCollisionCallbacks = true;
         Haptics.LightImpact();
@@ -82,6 +88,7 @@ public sealed class GTLauncher : Component
 
         InitTag();
         InitManager();
+        LoginToBackend();
         yield return null;
 
         GTWorld.Instance?.GameStateChange(GameState.GameStart, GameOverType.None);
@@ -94,6 +101,37 @@ public sealed class GTLauncher : Component
         GTAudioManager.Instance.SetRoot(Transform);
         InvokeRepeating(TickSecond, 0f, 1f);
         InvokeRepeating(GCCollect, 0f, 20f);
+    }
+
+    /// <summary>
+    /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
+    /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
+    /// backend the game plays on as before, with one line in the log.
+    /// </summary>
+    public static void LoginToBackend() =>
+        Client.PrepareAsync().ContinueWith(static prepared =>
+        {
+            if (prepared.Exception is { } failure)
+            {
+                Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
+            }
+
+            MainThreadDispatcher.Enqueue(SendLogin);
+        }, TaskScheduler.Default);
+
+    private static void SendLogin()
+    {
+        try
+        {
+            Client.SetClientName(SdkSettings.Current.client_name);
+            Client.Login(
+                static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
+                static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it"));
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "GTLauncher: the backend login could not be started");
+        }
     }
 
     public void TickSecond() => GTEventCenter.Notify(OnTickSecond);

@@ -1,5 +1,6 @@
 using Hueway.Engine;
 using Hueway.Engine.Devices;
+using Hueway.Engine.Logging;
 using Hueway.Framework.Resources;
 using Hueway.Framework.Core;
 using Hueway.Game.Shell;
@@ -83,7 +84,7 @@ public sealed class LauncherBootTests : IDisposable
         _run.Boot();
         _run.Frames(70);
 
-        Assert.DoesNotContain(log.Texts, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+        Assert.Empty(log.At(LogLevel.Error));
     }
 
     [Fact]

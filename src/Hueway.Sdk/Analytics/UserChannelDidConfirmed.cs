@@ -1,0 +1,4 @@
+namespace Hueway.Sdk.Analytics;
+
+/// <summary>The install attribution's category was loaded or changed.</summary>
+public delegate void UserChannelDidConfirmed();

@@ -1,0 +1,165 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Hueway.Engine.Devices;
+using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
+using Hueway.Sdk;
+using Hueway.Sdk.Analytics;
+using Hueway.Sdk.Launch;
+using TovoNetwork;
+
+namespace TovoClient;
+
+/// <summary>
+/// The game's backend client. <see cref="SetClientName"/> configures the request framework with the build's
+/// backend; every other call sends one request and returns at once, and exactly one of its callbacks runs
+/// later on the main thread. Each call's cache effect (the user, the remote configuration, coins, cards) is
+/// applied before its success callback; a failure leaves the caches as they were.
+/// </summary>
+public static partial class Client
+{
+    private static TovoAPIBaseInfo s_baseInfo;
+
+    static Client() => EngineRuntime.RegisterReset(static () => s_baseInfo = default);
+
+    /// <summary>The request framework's settings as last pushed: the build's domains and the client name.</summary>
+    public static TovoAPIBaseInfo baseInfo => s_baseInfo;
+
+    /// <summary>Stores the client name with the build's backend domains (<see cref="SdkSettings"/>) and pushes all three into the request framework.</summary>
+    public static void SetClientName(string? name)
+    {
+        var settings = SdkSettings.Current;
+        s_baseInfo = new TovoAPIBaseInfo(settings.backend_domain_development, settings.backend_domain_production, name);
+        TovoAPIBaseHelper.ConfigAPIBaseInfo(s_baseInfo);
+    }
+
+    /// <summary>
+    /// Pays the first-use costs of a login on a worker thread, so that the first login sent from the main thread
+    /// holds no frame: the settings file, the transport and its send path, the wire format of the login and its
+    /// reply, the machine's facts, and the compiling of the client's code. It touches no cache and writes no
+    /// preference, so it may run while the game goes on.
+    /// </summary>
+    public static Task PrepareAsync() => Task.Run(static () =>
+    {
+        _ = SdkSettings.Current;
+        NetworkManager.Instance.Prepare();
+        DesktopSystemFacts.ForThisMachine();
+        TovoJson.Prepare(typeof(LoginAPInput), typeof(LoginAPIUserInfo), typeof(LoginAPIDeviceInfo), typeof(LoginAPILoginInfo), typeof(TovoUser));
+        _ = TovoJson.Write(new TovoUser());
+        _ = TovoJson.TryRead<LoginAPIOutput>("{\"user\":{},\"remote_config\":{}}", out _, out _);
+        _ = NetworkExtensions.MD5EncrptWithSand("", "");
+        _ = InternetReachability.Current;
+        var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
+        _ = (device.CountryCode(), device.TimeZone(), device.DeviceModel(), device.OSTypeVersion(), device.Platform());
+        CompileAhead(typeof(Client).Assembly, typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
+    });
+
+    // Compiling the client's code is most of a first login's cost; done here, the main thread only runs it.
+    private static void CompileAhead(Assembly assembly, Type loginRequest)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type.Namespace is not (nameof(TovoClient) or nameof(TovoNetwork)) || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    Prepare(method, null);
+                }
+            }
+        }
+
+        var arguments = Array.ConvertAll(loginRequest.GetGenericArguments(), static t => t.TypeHandle);
+        foreach (var method in loginRequest.GetMethods(all))
+        {
+            Prepare(method, arguments);
+        }
+    }
+
+    private static void Prepare(MethodInfo method, RuntimeTypeHandle[]? arguments)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
+        }
+        catch (Exception ex) when (ex is PlatformNotSupportedException or ArgumentException or TypeLoadException)
+        {
+            // Left to be compiled on first use.
+        }
+    }
+
+    /// <summary>
+    /// Signs the device in once the device facts are fetched: the install attribution and the channel group go
+    /// with the device and connection blocks. On success the user (with the server time) and the remote
+    /// configuration are reloaded.
+    /// </summary>
+    public static void Login(RequestSuccess<LoginAPIOutput>? onSuccess = null, RequestFail? onFail = null) =>
+        AfterDeviceFetch(() =>
+        {
+            Log.Debug("TovoClient will login");
+            var attribution = AppsFlyerDataManager.Instance;
+            SendLogin(LoginAPInput.SignIn, user =>
+            {
+                user.category = attribution.UserCategory;
+                user.campaign_id = attribution.CampaignID;
+                user.af_channel = attribution.AFChannel;
+                user.media_source = attribution.MediaSource;
+                user.custom_group = TovoDeviceCommonInfoFetcher.UmengChannelString();
+            }, output => output.utc_time, onSuccess, onFail);
+        });
+
+    /// <summary>Asks the backend for user type <paramref name="ut"/>; on success the user (without a server time) and the configuration are reloaded.</summary>
+    public static void ChangeUT(string? ut, RequestSuccess<LoginAPIOutput>? onSuccess = null, RequestFail? onFail = null) =>
+        AfterDeviceFetch(() => SendLogin(LoginAPInput.ModifyUserType, user => user.ut = ut, static _ => -1, onSuccess, onFail));
+
+    private static void SendLogin(string action, Action<LoginAPIUserInfo> fillUser, Func<LoginAPIOutput, long> serverTime,
+        RequestSuccess<LoginAPIOutput>? onSuccess, RequestFail? onFail)
+    {
+        var request = new TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>();
+        request.API!.input.action = action;
+        fillUser(request.API.input.user);
+        request.Request(output =>
+        {
+            TovoUserInfoCache.Instance.ReloadUser(output.user, serverTime(output));
+            TovoConfigCache.Instance.ReloadConfig(output.remote_config);
+            onSuccess?.Invoke(output);
+        }, onFail);
+    }
+
+    // The device facts are asked for first; the call goes on when the fetch reports, whatever its result, once.
+    private static void AfterDeviceFetch(Action send)
+    {
+        var done = false;
+        TovoDeviceCommonInfoFetcher.StartFetch(_ =>
+        {
+            if (done)
+            {
+                return;
+            }
+
+            done = true;
+            send();
+        });
+    }
+
+    /// <summary>Makes a request of the operation, lets <paramref name="fill"/> set up its input and operation, and sends it.</summary>
+    private static string Send<TOperation, TInput, TOutput>(Action<TovoAPI<TOperation, TInput, TOutput>>? fill,
+        Action<TOutput>? cacheEffect, RequestSuccess<TOutput>? onSuccess, RequestFail? onFail)
+        where TOperation : TovoAPIOperation, new()
+        where TInput : TovoAPIInput, new()
+        where TOutput : TovoAPIOutput, new()
+    {
+        var request = new TovoClientRequest<TOperation, TInput, TOutput>();
+        fill?.Invoke(request.API!);
+        return request.Request(output =>
+        {
+            cacheEffect?.Invoke(output);
+            onSuccess?.Invoke(output);
+        }, onFail);
+    }
+}

@@ -1,0 +1,6 @@
+namespace TovoClient;
+
+/// <summary>One network's settings for interstitial ads.</summary>
+public class TovoInterstitialSingleSDKConfig : TovoSingleSDKConfig
+{
+}

@@ -1,0 +1,6 @@
+namespace TovoClient;
+
+/// <summary>Shop parameters; none are defined.</summary>
+public class TovoShopConfig
+{
+}

@@ -1,0 +1,7 @@
+namespace TovoClient;
+
+/// <summary>One feature switch.</summary>
+public class TovoSingleSwitcher
+{
+    public bool enable;
+}

@@ -1,0 +1,6 @@
+namespace TovoClient;
+
+/// <summary>Interface parameters; none are defined.</summary>
+public class TovoUIParamsConfig
+{
+}

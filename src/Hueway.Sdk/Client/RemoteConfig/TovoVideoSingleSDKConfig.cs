@@ -1,0 +1,6 @@
+namespace TovoClient;
+
+/// <summary>One network's settings for video ads.</summary>
+public class TovoVideoSingleSDKConfig : TovoSingleSDKConfig
+{
+}

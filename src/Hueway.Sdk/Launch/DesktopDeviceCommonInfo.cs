@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Hueway.Engine.Logging;
+using Hueway.Engine.Storage;
+
+namespace Hueway.Sdk.Launch;
+
+/// <summary>
+/// The desktop's device facts: the operating system, the model it reports, the country and language of the
+/// system locale, the time zone, and identifiers made at random once per installation and kept in the
+/// preference store. Nothing that names a person or a machine (the account name, the host name, a hardware
+/// serial) is ever read. A desktop has no carrier, no advertising service and no integrity check.
+/// </summary>
+public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
+{
+    public const string kDeviceIdKey = "tovo_desktop_device_id";
+    public const string kAdvertiseIdKey = "tovo_desktop_advertise_id";
+    public const string kSavedUserNameKey = "tovo_desktop_saved_user_name";
+
+    private readonly DesktopSystemFacts _facts;
+    private string? advertiseId;
+
+    public DesktopDeviceCommonInfo()
+        : this(DesktopSystemFacts.ForThisMachine())
+    {
+    }
+
+    internal DesktopDeviceCommonInfo(DesktopSystemFacts facts)
+    {
+        _facts = facts;
+    }
+
+    /// <summary>
+    /// The desktop's advertising identifier is the installation's own, so the fetch completes at once with it.
+    /// </summary>
+    public void StartFetch(TovoDeviceFetchResult? resultHandler)
+    {
+        Log.Debug("TovoDeviceInfo will start fetch device id");
+        advertiseId = Identifier(kAdvertiseIdKey);
+        Log.Debug("TovoDeviceInfo did fetch device id " + advertiseId);
+        resultHandler?.Invoke(true);
+    }
+
+    public string? CountryCode() => _facts.CountryCode;
+
+    public int TimeZone() => _facts.TimeZoneHours();
+
+    public string? DeviceId() => Identifier(kDeviceIdKey);
+
+    /// <summary>Absent until a fetch has completed, as on a phone.</summary>
+    public string? AdvertiseId() => advertiseId;
+
+    public string? OriginalDeviceId() => DeviceId();
+
+    public string? OriginalAdvertiseId() => advertiseId;
+
+    public string? LocalizedModel() => "";
+
+    public string? DeviceModel() => _facts.Model;
+
+    public string? OSTypeVersion() => _facts.OsTypeVersion;
+
+    public bool IsDeviceOutOfControl() => false;
+
+    public string? Platform() => _facts.Platform;
+
+    public string? NewtworkConfig() => "";
+
+    public string? Carrier() => null;
+
+    public string? DeviceSavedUserName() => Identifier(kSavedUserNameKey);
+
+    public string? LocalLanguageCode() => _facts.LanguageCode;
+
+    /// <summary>Forgets the installation's identifiers: the next login is a new device, and so a new user.</summary>
+    public void DeleteUserFromDevice()
+    {
+        Prefs.DeleteKey(kDeviceIdKey);
+        Prefs.DeleteKey(kAdvertiseIdKey);
+        Prefs.DeleteKey(kSavedUserNameKey);
+        advertiseId = null;
+        Flush();
+    }
+
+    public string? IsVPN() => "false";
+
+    public string? MCCMNC() => "";
+
+    /// <summary>Saves the preference store now; a failed save is logged by the store and the values stay in memory.</summary>
+    internal static void Flush()
+    {
+        try
+        {
+            Prefs.Save();
+        }
+        catch (IOException)
+        {
+            // Logged by the store; saved again with the next save.
+        }
+    }
+
+    // The installation's identity is made whole on first use and saved at once, in one write.
+    private static string Identifier(string key)
+    {
+        var saved = Prefs.GetString(key);
+        if (saved.Length > 0)
+        {
+            return saved;
+        }
+
+        MakeMissing(kDeviceIdKey, static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+        MakeMissing(kAdvertiseIdKey, static () => Guid.NewGuid().ToString("D"));
+        MakeMissing(kSavedUserNameKey, static () => "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture));
+        Flush();
+        return Prefs.GetString(key);
+    }
+
+    private static void MakeMissing(string key, Func<string> make)
+    {
+        if (Prefs.GetString(key).Length == 0)
+        {
+            Prefs.SetString(key, make());
+        }
+    }
+}

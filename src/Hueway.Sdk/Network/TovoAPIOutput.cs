@@ -1,0 +1,6 @@
+namespace TovoNetwork;
+
+/// <summary>Base of every parsed reply.</summary>
+public class TovoAPIOutput
+{
+}

@@ -1,0 +1,204 @@
+using System.Diagnostics.CodeAnalysis;
+using Hueway.Engine.Hosting;
+using Hueway.Engine.Json;
+using Hueway.Engine.Logging;
+
+namespace Hueway.Sdk;
+
+/// <summary>
+/// The SDK's build settings: the client name, the backend's development and production base URLs and the
+/// request signature's salt. They ship in "Resources/Settings/sdk.json" beside the program; the environment
+/// variable <see cref="BackendEnvironmentVariable"/> and then the game's <c>--backend URL</c> option (through
+/// <see cref="BackendOverride"/>) point both domains at another server. A settings value never goes into a log
+/// line whole: <see cref="Describe"/> names the hosts only.
+/// </summary>
+public sealed class SdkSettings
+{
+    /// <summary>The environment variable holding a backend base URL that replaces both domains of the file.</summary>
+    public const string BackendEnvironmentVariable = "HUEWAY_BACKEND";
+
+    /// <summary>Where the file lies under the program's Resources folder.</summary>
+    public static readonly string RelativePath = Path.Combine("Settings", "sdk.json");
+
+    private static readonly Lock s_lock = new();
+    private static SdkSettings? s_current;
+    private static string? s_backendOverride;
+
+    static SdkSettings()
+    {
+        // Settings chosen by a run (a test's, a --backend) belong to it; a fresh run reads the build's again.
+        EngineRuntime.RegisterReset(static () =>
+        {
+            lock (s_lock)
+            {
+                s_current = null;
+                s_backendOverride = null;
+            }
+        });
+    }
+
+    /// <summary>The name the backend knows this build by, sent with every request.</summary>
+    public string? client_name;
+
+    /// <summary>Base URL (scheme, host, port) of the backend for debug builds.</summary>
+    public string? backend_domain_development;
+
+    /// <summary>Base URL of the backend for release builds.</summary>
+    public string? backend_domain_production;
+
+    /// <summary>The salt of the request signature, shared with the backend.</summary>
+    public string? signature_salt;
+
+    /// <summary>
+    /// The settings in force: the file's, then the environment's backend, then <see cref="BackendOverride"/>.
+    /// Read once per run; setting replaces them as a whole (tests do).
+    /// </summary>
+    public static SdkSettings Current
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                return s_current ??= Resolve(Load(FilePath), Environment.GetEnvironmentVariable(BackendEnvironmentVariable), s_backendOverride);
+            }
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (s_lock)
+            {
+                s_current = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A backend base URL from the command line that wins over the file and the environment; null for none.
+    /// Setting it makes the next read of <see cref="Current"/> resolve the settings again.
+    /// </summary>
+    public static string? BackendOverride
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                return s_backendOverride;
+            }
+        }
+        set
+        {
+            lock (s_lock)
+            {
+                s_backendOverride = value;
+                s_current = null;
+            }
+        }
+    }
+
+    /// <summary>The settings file of this program.</summary>
+    public static string FilePath => Path.Combine(AppContext.BaseDirectory, "Resources", RelativePath);
+
+    /// <summary>A copy of these settings with both backend domains set to <paramref name="backend"/>.</summary>
+    public SdkSettings WithBackend(string backend) => new()
+    {
+        client_name = client_name,
+        backend_domain_development = backend,
+        backend_domain_production = backend,
+        signature_salt = signature_salt,
+    };
+
+    /// <summary>The hosts, for a log line; never the salt.</summary>
+    public string Describe() => string.Equals(backend_domain_development, backend_domain_production, StringComparison.Ordinal)
+        ? $"backend {backend_domain_production ?? "(none)"}"
+        : $"backend {backend_domain_production ?? "(none)"} (debug builds: {backend_domain_development ?? "(none)"})";
+
+    /// <summary>
+    /// A usable backend base URL: absolute http or https, no query or fragment. The result has no trailing "/",
+    /// because routes begin with one.
+    /// </summary>
+    public static bool TryNormaliseBackend(string? text, [NotNullWhen(true)] out string? url, [NotNullWhen(false)] out string? error)
+    {
+        url = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "no URL given";
+            return false;
+        }
+
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            error = $"\"{text}\" is not an http or https URL";
+            return false;
+        }
+
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
+        {
+            error = $"\"{text}\" must be a base URL without user, query or fragment";
+            return false;
+        }
+
+        url = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        error = null;
+        return true;
+    }
+
+    /// <summary>Reads the settings file; a missing or unreadable one gives empty settings and an error line.</summary>
+    internal static SdkSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"SDK settings: \"{path}\" could not be read ({ex.Message}); the backend client has no backend.");
+            return new SdkSettings();
+        }
+
+        if (!JsonRecords.TryFromJson<SdkSettings>(text, out var settings, out var error) || settings is null)
+        {
+            Log.Error($"SDK settings: \"{path}\" is not a settings file ({error ?? "null"}); the backend client has no backend.");
+            return new SdkSettings();
+        }
+
+        if (string.IsNullOrEmpty(settings.signature_salt))
+        {
+            Log.Error($"SDK settings: \"{path}\" has no signature_salt; the backend will refuse every request.");
+        }
+
+        return settings;
+    }
+
+    /// <summary>The file's settings with the environment's backend and then the command line's applied.</summary>
+    internal static SdkSettings Resolve(SdkSettings file, string? environment, string? commandLine)
+    {
+        var settings = file;
+        if (!string.IsNullOrEmpty(environment))
+        {
+            if (TryNormaliseBackend(environment, out var url, out var error))
+            {
+                settings = settings.WithBackend(url);
+            }
+            else
+            {
+                Log.Warning($"SDK settings: {BackendEnvironmentVariable} ignored: {error}.");
+            }
+        }
+
+        if (!string.IsNullOrEmpty(commandLine))
+        {
+            if (TryNormaliseBackend(commandLine, out var url, out var error))
+            {
+                settings = settings.WithBackend(url);
+            }
+            else
+            {
+                Log.Warning($"SDK settings: --backend ignored: {error}.");
+            }
+        }
+
+        Log.Info("SDK settings: " + settings.Describe());
+        return settings;
+    }
+}
