@@ -14,16 +14,16 @@ namespace OrvEventSystem;
 /// </summary>
 public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>, IDisposable
 {
-    private readonly HttpTransport _transport;
+    private readonly NetworkManager _transport;
+    private string _tagPrefix = "postid_";
     private string _lastTag = "";
     private int _sameTagCount;
 
     /// <summary>A transport on the SDK's clock (<see cref="SdkTime"/>) as it is now.</summary>
     public OrvEventNetworkManager()
     {
-        _transport = new HttpTransport(nameof(OrvEventNetworkManager),
-            new HttpTransportLimits(OrvEventNetworkConst.MaxConnectionPerServer, OrvEventNetworkConst.ConnectionTimeout, OrvEventNetworkConst.RequestTimeout),
-            null, SdkTime.Provider);
+        _transport = new NetworkManager(nameof(OrvEventNetworkManager), OrvEventNetworkConst.MaxConnectionPerServer,
+            OrvEventNetworkConst.ConnectionTimeout, OrvEventNetworkConst.RequestTimeout, TakeTag);
         _transport.ConfigHTTPHeader(new Dictionary<string, string?>(StringComparer.Ordinal) { ["Content-Type"] = "application/json" });
     }
 
@@ -34,12 +34,18 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     public void ConfigHTTPHeader(Dictionary<string, string?>? headers) => _transport.ConfigHTTPHeader(headers);
 
     /// <summary>POSTs the UTF-8 bytes of <paramref name="body"/> to <paramref name="uri"/>; returns the request's tag.</summary>
-    public string Post(string uri, string body, OnSuccess? onSuccess, OnFail? onFail) =>
-        _transport.Send(MakeTag("postid_"), HttpMethod.Post, uri, body, onSuccess is null ? null : (text, _) => onSuccess(text), onFail);
+    public string Post(string uri, string body, OnSuccess? onSuccess, OnFail? onFail)
+    {
+        _tagPrefix = "postid_";
+        return _transport.Post(uri, body, onSuccess, onFail);
+    }
 
     /// <summary>GETs <paramref name="uri"/>; returns the request's tag.</summary>
-    public string Get(string uri, OnSuccess? onSuccess, OnFail? onFail) =>
-        _transport.Send(MakeTag("getid_"), HttpMethod.Get, uri, null, onSuccess is null ? null : (text, _) => onSuccess(text), onFail);
+    public string Get(string uri, OnSuccess? onSuccess, OnFail? onFail)
+    {
+        _tagPrefix = "getid_";
+        return _transport.Get(uri, onSuccess, onFail);
+    }
 
     /// <summary>Aborts and forgets the request of <paramref name="tag"/>; an unknown tag changes nothing.</summary>
     public void AbortRequest(string? tag) => _transport.AbortRequest(tag);
@@ -59,9 +65,9 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     /// <summary>Aborts what is in flight and closes the transport's connections.</summary>
     public void Dispose() => _transport.Dispose();
 
-    private string MakeTag(string prefix)
+    private string TakeTag()
     {
-        var tag = prefix + SdkTime.Provider.GetUtcNow().UtcDateTime.ToString(OrvEventBaseData.orv_event_date_time_format, CultureInfo.InvariantCulture);
+        var tag = _tagPrefix + SdkTime.Provider.GetUtcNow().UtcDateTime.ToString(OrvEventBaseData.orv_event_date_time_format, CultureInfo.InvariantCulture);
         if (string.Equals(tag, _lastTag, StringComparison.Ordinal))
         {
             _sameTagCount++;
