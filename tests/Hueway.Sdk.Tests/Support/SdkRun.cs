@@ -155,19 +155,21 @@ public sealed class SdkRun : IDisposable
         NetworkManager.Instance.Dispose();
         Prefs.Save();
         _host.Quit();
-        OrvEventNetworkManager.Instance.Dispose();
-        SingletonRegistry.ResetAll();
-        EngineRuntime.Reset();
-        Prefs.Store = PreferenceStore.InMemory();
+        EndProcess();
     }
 
     // The dead run's transports are cut; what it still holds points at a folder no later run uses.
     private void Abandon()
     {
         NetworkManager.Instance.Dispose();
-        OrvEventNetworkManager.Instance.Dispose();
+        EndProcess();
+    }
 
-        // Cut sends end on their workers and queue their completions, which the reset then throws away unrun.
+    // As a process ends: requests still in flight are cut, and their completions, queued as the cut sends end on
+    // their workers, are thrown away with the rest of the run, so none reaches the next run.
+    private static void EndProcess()
+    {
+        OrvEventNetworkManager.Instance.Dispose();
         NetworkManager.Instance.WaitForSends(TimeSpan.FromSeconds(5));
         OrvEventNetworkManager.Instance.WaitForSends(TimeSpan.FromSeconds(5));
         SingletonRegistry.ResetAll();

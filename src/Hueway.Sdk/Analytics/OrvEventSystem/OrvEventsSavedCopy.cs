@@ -10,11 +10,12 @@ namespace OrvEventSystem;
 /// <summary>
 /// One kind's saved copy of its batch: every record added and not yet uploaded — those waiting and those in
 /// flight — kept in a journal file of the kind's own, so a record survives the process being killed at any
-/// moment after it was added. The file is appended to at each change, one line per change, written at once:
-/// "c" and the batch's common block when it changed, "+" a record with its number, "-" the numbers of records
-/// that left the batch (uploaded, or dropped by the cap). Appends cost one short write each; a process killed
-/// mid-line leaves a torn last line, which loading skips. Loading rewrites the file atomically with only the
-/// records still there, and the file is emptied each time the last record has left.
+/// moment after it was added. The file is appended to at each change, one line per change, in one unbuffered
+/// write: "c" and the batch's common block when it changed, "+" a record with its number, "-" the numbers of
+/// records that left the batch (uploaded, or dropped by the cap). A process killed mid-line leaves a torn last
+/// line, which loading skips. The file is cut to nothing each time the last record has left (the usual end of an
+/// upload); loading, and more than 2000 lines of records that left, rewrite it atomically with the records still
+/// there. Appends reach the operating system at once, the disk itself when the game goes to the background.
 /// </summary>
 internal sealed class OrvEventsSavedCopy<T> : IDisposable
     where T : OrvEventModel
@@ -110,9 +111,15 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
 
         _liveLines -= records.Count;
         _deadLines += records.Count;
-        if (_needsRewrite || _liveLines <= 0 || _deadLines > CompactAfterDeadLines)
+        if (_liveLines <= 0 && !_needsRewrite)
         {
-            // Nothing left (the usual case after an upload) empties the file; many dead lines shrink it.
+            // Nothing left, the usual case after an upload: the file is cut to nothing in one call.
+            Truncate();
+            return;
+        }
+
+        if (_needsRewrite || _deadLines > CompactAfterDeadLines)
+        {
             Rewrite(common);
             return;
         }
@@ -199,10 +206,33 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
         }
     }
 
+    // Unbuffered: each change reaches the operating system as it is written, so a killed process loses none.
     private FileStream OpenForAppend()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        return new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        var stream = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
+    private void Truncate()
+    {
+        _liveLines = 0;
+        _deadLines = 0;
+        _writtenCommon = null;
+        try
+        {
+            _stream ??= OpenForAppend();
+            _stream.SetLength(0);
+            _stream.Position = 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Failed("emptied", ex);
+            _stream?.Dispose();
+            _stream = null;
+            _needsRewrite = true;
+        }
     }
 
     /// <summary>Replaces the file atomically with the records the batch holds now (none: an empty file).</summary>
