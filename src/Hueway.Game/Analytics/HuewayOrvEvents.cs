@@ -1,3 +1,4 @@
+using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Game.Screens;
 using OrvEventSystem;
@@ -7,10 +8,29 @@ namespace Hueway.Game.Analytics;
 /// <summary>
 /// The game's behaviour events, sent through the event tracker. Each records the level number the player sees at
 /// that moment (levels passed plus one) unless the event names its level; members left unset are left out of the
-/// upload. Nothing is recorded while the tracker is not configured.
+/// upload. While the launcher starts the tracker the events wait, in order, and go to it once it has started;
+/// otherwise nothing is recorded while the tracker is not configured.
 /// </summary>
 public static class HuewayOrvEvents
 {
+    private static List<OrvBehaviorEventModel>? s_waiting;
+
+    static HuewayOrvEvents() => EngineRuntime.RegisterReset(static () => s_waiting = null);
+
+    /// <summary>From now until <see cref="TrackerStarted"/>, events are kept in order instead of being given to the tracker.</summary>
+    public static void HoldUntilTrackerStarts() => s_waiting ??= [];
+
+    /// <summary>Gives the tracker the events kept since <see cref="HoldUntilTrackerStarts"/>, in order; from now on each goes at once.</summary>
+    public static void TrackerStarted()
+    {
+        var waiting = s_waiting;
+        s_waiting = null;
+        foreach (var model in waiting ?? [])
+        {
+            Track(model);
+        }
+    }
+
     /// <summary>"launch" from "app_launch" (the game started) or "background" (its window came back).</summary>
     public static void LogAppLaunch(string? from) => Track(new OrvBehaviorEventModel { event_name = "launch", level = ShownLevel, from = from });
 
@@ -55,6 +75,12 @@ public static class HuewayOrvEvents
     // An event that cannot be recorded must never cut a screen's own set-up short.
     private static void Track(OrvBehaviorEventModel model)
     {
+        if (s_waiting is { } waiting)
+        {
+            waiting.Add(model);
+            return;
+        }
+
         try
         {
             OrvEventTracker.Instance.TrackBehaviorEvent(model);

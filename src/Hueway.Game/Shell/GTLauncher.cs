@@ -48,7 +48,7 @@ public sealed class GTLauncher : Component
         }
 
         Init(string.Empty, false);
-        ConfigureAnalytics();
+        StartAnalytics();
         WindowManagerV2.UICamera = UICamera;
         WindowManagerV2.SetDesignResolution(new System.Numerics.Vector2(1242f, 2208f));
 
@@ -58,10 +58,25 @@ public sealed class GTLauncher : Component
     }
 
     /// <summary>
-    /// Gives the event tracker its common data from this device and then the device's advertising id, so the
-    /// session's launch is recorded and the game's events flow from the first screen on.
+    /// Starts the event tracker without holding a frame: its first-use costs are paid on a worker, then it is given
+    /// its common data from this device and the device's advertising id on the main thread, a frame or so later, so
+    /// the session's launch is recorded. The game's events of the frames in between wait for it and follow in order.
     /// </summary>
-    public static void ConfigureAnalytics()
+    public static void StartAnalytics()
+    {
+        HuewayOrvEvents.HoldUntilTrackerStarts();
+        OrvEventTrackerSetup.PrepareAsync().ContinueWith(static prepared =>
+        {
+            if (prepared.Exception is { } failure)
+            {
+                Log.Exception(failure.GetBaseException(), "GTLauncher: the event tracker could not be prepared");
+            }
+
+            MainThreadDispatcher.Enqueue(ConfigureAnalytics);
+        }, TaskScheduler.Default);
+    }
+
+    private static void ConfigureAnalytics()
     {
         try
         {
@@ -71,6 +86,8 @@ public sealed class GTLauncher : Component
         {
             Log.Exception(ex, "GTLauncher: the event tracker could not be configured; the game plays on without its events");
         }
+
+        HuewayOrvEvents.TrackerStarted();
     }
 
     /// <summary>Process settings and service configuration; both parameters are ignored.</summary>

@@ -70,7 +70,7 @@ public sealed partial class EventLogger : Singleton<EventLogger>
             return;
         }
 
-        Debug(string.Format(CultureInfo.InvariantCulture, "EventLogger: {0}, key:{1}, value:{2}", eventName, key, value));
+        Debug("EventLogger: {0}, key:{1}, value:{2}", eventName, key, value);
         ForEachSink((eventName, key, value), static (sink, a) => sink.LogEvent(a.eventName, a.key, a.value));
     }
 
@@ -98,7 +98,7 @@ public sealed partial class EventLogger : Singleton<EventLogger>
             return;
         }
 
-        Debug(string.Format(CultureInfo.InvariantCulture, "EventLogger: {0}, key:{1}, value:{2}, number:{3}", eventName, key, value, number));
+        Debug("EventLogger: {0}, key:{1}, value:{2}, number:{3}", eventName, key, value, number);
         ForEachSink((eventName, key, value, number), static (sink, a) => sink.calEvent(a.eventName, a.key, a.value, a.number));
     }
 
@@ -120,49 +120,49 @@ public sealed partial class EventLogger : Singleton<EventLogger>
 
     public void SetUserLevel(int level)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-SetUserLevel: level->{0}", level));
+        Debug("[EventLogger_GameTrack]-SetUserLevel: level->{0}", level);
         ForEachSink(level, static (sink, l) => sink.SetUserLevel(l));
     }
 
     public void OnStartGameLevel(string? level)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnStartGameLevel: level->{0}", level));
+        Debug("[EventLogger_GameTrack]-OnStartGameLevel: level->{0}", level);
         ForEachSink(level, static (sink, l) => sink.OnStartGameLevel(l));
     }
 
     public void OnFinishGameLevel(string? level)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnFinishGameLevel: level->{0}", level));
+        Debug("[EventLogger_GameTrack]-OnFinishGameLevel: level->{0}", level);
         ForEachSink(level, static (sink, l) => sink.OnFinishGameLevel(l));
     }
 
     public void OnFailGameLevel(string? level)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnFailGameLevel: level->{0}", level));
+        Debug("[EventLogger_GameTrack]-OnFailGameLevel: level->{0}", level);
         ForEachSink(level, static (sink, l) => sink.OnFailGameLevel(l));
     }
 
     public void OnGameBuy(string? item, int number, double price)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnGameBuy: item->{0}, number->{1}, price->{2}", item, number, price));
+        Debug("[EventLogger_GameTrack]-OnGameBuy: item->{0}, number->{1}, price->{2}", item, number, price);
         ForEachSink((item, number, price), static (sink, a) => sink.OnGameBuy(a.item, a.number, a.price));
     }
 
     public void OnGameUse(string? item, int number, double price)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnGameUse: item->{0}, number->{1}, price->{2}", item, number, price));
+        Debug("[EventLogger_GameTrack]-OnGameUse: item->{0}, number->{1}, price->{2}", item, number, price);
         ForEachSink((item, number, price), static (sink, a) => sink.OnGameUse(a.item, a.number, a.price));
     }
 
     public void OnGamePay(double money, double coin, int source)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnGamePay: money->{0}, coin->{1}, source->{2}", money, coin, source));
+        Debug("[EventLogger_GameTrack]-OnGamePay: money->{0}, coin->{1}, source->{2}", money, coin, source);
         ForEachSink((money, coin, source), static (sink, a) => sink.OnGamePay(a.money, a.coin, a.source));
     }
 
     public void OnGameBonus(double price, int trigger, int num, string? item)
     {
-        Debug(string.Format(CultureInfo.InvariantCulture, "[EventLogger_GameTrack]-OnGameBonus: price->{0}, trigger->{1}, num->{2}, item->{3}", price, trigger, num, item));
+        Debug("[EventLogger_GameTrack]-OnGameBonus: price->{0}, trigger->{1}, num->{2}, item->{3}", price, trigger, num, item);
         ForEachSink((price, trigger, num, item), static (sink, a) => sink.OnGameBonus(a.price, a.trigger, a.num, a.item));
     }
 
@@ -208,9 +208,19 @@ public sealed partial class EventLogger : Singleton<EventLogger>
 
     private static void DebugKeysAndValues(string eventName, Dictionary<string, string> dict)
     {
-        var (keys, values) = IOSEventLogger.Join(dict);
-        Debug(string.Format(CultureInfo.InvariantCulture, "EventLogger: {0}, keys:{1}, values:{2}", eventName, keys, values));
+        if (Log.IsEnabled(LogLevel.Debug))
+        {
+            var (keys, values) = IOSEventLogger.Join(dict);
+            Debug("EventLogger: {0}, keys:{1}, values:{2}", eventName, keys, values);
+        }
     }
 
-    private static void Debug(string line) => Log.Debug(line);
+    // The line is made only when debug lines are written: a game with its log off pays nothing for it.
+    private static void Debug(string format, object? a, object? b = null, object? c = null, object? d = null)
+    {
+        if (Log.IsEnabled(LogLevel.Debug))
+        {
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, format, a, b, c, d));
+        }
+    }
 }

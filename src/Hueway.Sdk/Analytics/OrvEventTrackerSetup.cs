@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
 using Hueway.Sdk.Launch;
@@ -48,6 +49,24 @@ public static class OrvEventTrackerSetup
         TovoDeviceCommonInfoFetcher.StartFetch(_ => tracker.ConfigAdvertiseId(TovoDeviceCommonInfoFetcher.OriginalAdvertiseId()));
     }
 
+    /// <summary>
+    /// Pays the tracker's first-use costs on a worker, so that <see cref="ConfigureTracker"/> and the first uploads
+    /// hold no frame: the saved user and the three kinds' saved copies are read, the network's reachability is
+    /// learnt, and each kind's writing, trimming, encryption and upload transport are run once on throwaway
+    /// batches. It writes nothing and sends nothing.
+    /// </summary>
+    public static Task PrepareAsync() => Task.Run(static () =>
+    {
+        _ = SdkSettings.Current;
+        _ = ApplicationVersion.Text;
+        _ = OrvNetworkReachability.IsReachable;
+        _ = (TovoDeviceCommonInfoFetcher.OSTypeVersion(), TovoDeviceCommonInfoFetcher.DeviceModel(), TovoDeviceCommonInfoFetcher.Platform());
+        _ = TovoUserInfoCache.Instance.CurrentUser;
+        _ = OrvEventTracker.Instance;
+        OrvEventTracker.Prepare();
+        CompileAhead();
+    });
+
     /// <summary>Takes a login's user into the common data: its country code and its id.</summary>
     public static void TakeLoggedInUser(TovoUser? user)
     {
@@ -59,6 +78,56 @@ public static class OrvEventTrackerSetup
 
         common.country_code = user.country_code;
         tracker.ConfigUserId(user.user_id);
+    }
+
+    // Compiling the tracker's code would be most of its first use's cost in a frame; compiled here, the main thread
+    // only runs it. Each kind's generic parts are compiled for its record type.
+    private static void CompileAhead()
+    {
+        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        Type[] records = [typeof(OrvMonetizationEventModel), typeof(OrvBehaviorEventModel), typeof(OrvAdSDKInternalEventModel)];
+        foreach (var type in typeof(OrvEventTracker).Assembly.GetTypes())
+        {
+            if (type.Namespace is not (nameof(OrvEventSystem) or "Hueway.Sdk.Analytics"))
+            {
+                continue;
+            }
+
+            Type[] closed = !type.IsGenericTypeDefinition ? [type]
+                : type.GetGenericArguments().Length == 1 ? Array.ConvertAll(records, r => type.MakeGenericType(r))
+                : [];
+            foreach (var instance in closed)
+            {
+                foreach (var method in instance.GetMethods(declared))
+                {
+                    TryCompile(method);
+                }
+
+                foreach (var constructor in instance.GetConstructors(declared))
+                {
+                    TryCompile(constructor);
+                }
+            }
+        }
+    }
+
+    private static void TryCompile(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters)
+        {
+            return;
+        }
+
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, method.DeclaringType?.IsGenericType == true
+                ? Array.ConvertAll(method.DeclaringType.GetGenericArguments(), static t => t.TypeHandle)
+                : null);
+        }
+        catch (Exception ex) when (ex is PlatformNotSupportedException or ArgumentException or TypeLoadException)
+        {
+            // Left to be compiled on first use.
+        }
     }
 
     private static string ProgramIdentifier() => Assembly.GetEntryAssembly()?.GetName().Name ?? "Hueway";

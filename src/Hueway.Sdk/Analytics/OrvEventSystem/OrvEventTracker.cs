@@ -201,6 +201,33 @@ public sealed partial class OrvEventTracker : Singleton<OrvEventTracker>
         }
     }
 
+    /// <summary>
+    /// Runs each kind's writing, trimming and encryption once on a throwaway batch, and readies the upload
+    /// transport, so that their first use in a frame costs no more than any other. Any thread; nothing is sent.
+    /// </summary>
+    internal static void Prepare()
+    {
+        _ = NowText();
+        _ = MiliSecondsSinceSession;
+        Prepare(new OrvMonetizationEventModel());
+        Prepare(new OrvAdSDKInternalEventModel());
+        var behaviour = Prepare(new OrvBehaviorEventModel());
+        _ = SimpleEncryption.EncryptString(OrvBehaviorEventsSender.TrimEmptyEventFields(behaviour));
+        OrvEventNetworkManager.Instance.Prepare();
+    }
+
+    private static string Prepare<T>(T record)
+        where T : OrvEventModel
+    {
+        var batch = new OrvEventBatchedEventsModel<T>();
+        batch.events.Add(record);
+        batch.PopulateData(batch);
+        var json = batch.ToBatchJson();
+        _ = OrvEventJson.TryRead<T>("{\"event_name\":\"\"}", out _, out _);
+        _ = OrvEventJson.TryRead<OrvEventBatchedEventsModel<T>>(json, out _, out _);
+        return json;
+    }
+
     /// <summary>UTC now in the event time format.</summary>
     internal static string NowText() => FormatTime(SdkTime.Provider.GetUtcNow());
 

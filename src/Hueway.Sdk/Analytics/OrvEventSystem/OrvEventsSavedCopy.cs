@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Text;
-using System.Text;
 using System.Text.Json;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
@@ -33,11 +32,13 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
     private readonly string _path;
     private readonly Func<IEnumerable<T>> _liveRecords;
     private readonly ArrayBufferWriter<byte> _line = new(1024);
+    private readonly ArrayBufferWriter<byte> _common = new(1024);
+    private readonly Utf8JsonWriter _writer;
     private FileStream? _stream;
     private long _nextSequence = 1;
     private int _liveLines;
     private int _deadLines;
-    private string? _writtenCommon;
+    private byte[]? _writtenCommon;
     private bool _needsRewrite;
     private bool _failureLogged;
 
@@ -48,6 +49,7 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
     {
         _path = path;
         _liveRecords = liveRecords;
+        _writer = new Utf8JsonWriter(_line, OrvEventJson.WriterOptions);
     }
 
     /// <summary>The journal file.</summary>
@@ -91,10 +93,7 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
         _line.Write([AddedLine]);
         WriteNumber(record.SavedSequence);
         _line.Write([(byte)' ']);
-        using (var writer = new Utf8JsonWriter(_line, OrvEventJson.WriterOptions))
-        {
-            record.Write(writer);
-        }
+        WriteRecord(record);
 
         _line.Write([(byte)'\n']);
         _liveLines++;
@@ -153,25 +152,38 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
         }
     }
 
+    /// <summary>Closes the file; a later change opens it again.</summary>
     public void Dispose()
     {
         _stream?.Dispose();
         _stream = null;
     }
 
+    // The block is written again only when it changed, which most additions do not; comparing costs no allocation.
     private void AppendCommonIfChanged(OrvEventBaseData common)
     {
-        var text = common.ToJson();
-        if (string.Equals(text, _writtenCommon, StringComparison.Ordinal))
+        _common.ResetWrittenCount();
+        _writer.Reset(_common);
+        _writer.WriteStartObject();
+        common.WriteCommonFields(_writer);
+        _writer.WriteEndObject();
+        _writer.Flush();
+        if (_writtenCommon is not null && _common.WrittenSpan.SequenceEqual(_writtenCommon))
         {
             return;
         }
 
         _line.Write([CommonLine, (byte)' ']);
-        var bytes = _line.GetSpan(Encoding.UTF8.GetMaxByteCount(text.Length));
-        _line.Advance(Encoding.UTF8.GetBytes(text, bytes));
+        _line.Write(_common.WrittenSpan);
         _line.Write([(byte)'\n']);
-        _writtenCommon = text;
+        _writtenCommon = _common.WrittenSpan.ToArray();
+    }
+
+    private void WriteRecord(T record)
+    {
+        _writer.Reset(_line);
+        record.Write(_writer);
+        _writer.Flush();
     }
 
     private void WriteNumber(long value)
@@ -261,10 +273,7 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
             _line.Write([AddedLine]);
             WriteNumber(record.SavedSequence);
             _line.Write([(byte)' ']);
-            using (var writer = new Utf8JsonWriter(_line, OrvEventJson.WriterOptions))
-            {
-                record.Write(writer);
-            }
+            WriteRecord(record);
 
             _line.Write([(byte)'\n']);
             _liveLines++;

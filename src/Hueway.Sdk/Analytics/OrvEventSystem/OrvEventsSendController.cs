@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hueway.Engine;
-using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
 using Hueway.Sdk;
@@ -131,9 +130,13 @@ public sealed class OrvEventsSendController<T>
         mBatchedEventsModel.time = OrvEventTracker.FormatTime(SdkTime.Provider.GetUtcNow());
         var eventsToSend = new List<T>(mBatchedEventsModel.events);
         mEventsInSending.AddRange(eventsToSend);
-        var json = mBatchedEventsModel.ToBatchJson();
+
+        // The batch as it is now, written as JSON where the sender chooses (off the frame for the uploads).
+        var upload = new OrvEventBatchedEventsModel<T> { events = eventsToSend };
+        upload.PopulateData(mBatchedEventsModel);
+        upload.time = mBatchedEventsModel.time;
         mBatchedEventsModel.events.Clear();
-        mEventsSender.SendEventsData(json, success =>
+        mEventsSender.SendBatch(upload.ToBatchJson, success =>
         {
             OrvEventsSendingFailRetryController.ReportOutcome(success);
             mDidCompleteSendingRecords(eventsToSend, success, saveBeforeSending);
@@ -272,7 +275,7 @@ public sealed class OrvEventsSendController<T>
         _droppedSinceUpload += excess;
     }
 
-    private static bool CanReachNetwork() => InternetReachability.Current != NetworkReachability.NotReachable;
+    private static bool CanReachNetwork() => OrvNetworkReachability.IsReachable;
 
     private static string Name => "OrvEventsSendController<" + typeof(T).Name + ">";
 }

@@ -1,5 +1,6 @@
 using Hueway.Engine.Logging;
 using Hueway.Sdk;
+using TovoNetwork;
 
 namespace OrvEventSystem;
 
@@ -35,17 +36,40 @@ public class OrvEventsSender : IOrvEventsSender
             return;
         }
 
-        var data = SimpleEncryption.EncryptString(PrepareBatch(json));
-        var host = SdkSettings.Current.event_upload_host;
-        if (data is null || string.IsNullOrEmpty(host))
+        if (Request(json) is not { } request)
         {
-            if (data is not null)
-            {
-                Log.Warning($"OrvEventsSender {Route}: the settings name no event upload host; the records stay in the batch.");
-            }
-
             resultHandler(false);
             return;
+        }
+
+        OrvEventNetworkManager.Instance.Post(request.Uri, request.Body, Succeeded(resultHandler), Failed(resultHandler));
+    }
+
+    /// <summary>Writes, encrypts and sends the batch on a worker, so a frame pays only for handing it over.</summary>
+    public void SendBatch(Func<string> writeJson, Action<bool> resultHandler)
+    {
+        ArgumentNullException.ThrowIfNull(writeJson);
+        ArgumentNullException.ThrowIfNull(resultHandler);
+        OrvEventNetworkManager.Instance.PostComposed(() => Request(writeJson()), Succeeded(resultHandler), Failed(resultHandler));
+    }
+
+    /// <summary>The text that is encrypted; the batch as given.</summary>
+    protected virtual string PrepareBatch(string json) => json;
+
+    /// <summary>The upload's URL and body, or null (with the reason logged) when it cannot be made.</summary>
+    private (string Uri, string Body)? Request(string json)
+    {
+        var data = SimpleEncryption.EncryptString(PrepareBatch(json));
+        if (data is null)
+        {
+            return null;
+        }
+
+        var host = SdkSettings.Current.event_upload_host;
+        if (string.IsNullOrEmpty(host))
+        {
+            Log.Warning($"OrvEventsSender {Route}: the settings name no event upload host; the records stay in the batch.");
+            return null;
         }
 
         var body = OrvEventJson.Write(data, static (writer, text) =>
@@ -54,23 +78,22 @@ public class OrvEventsSender : IOrvEventsSender
             writer.WriteString("data", text);
             writer.WriteEndObject();
         });
-        OrvEventNetworkManager.Instance.Post(host + RoutePrefix + Route, body,
-            reply =>
-            {
-                if (!OrvEventJson.TryRead<OrvEventsUploadOutput>(reply, out _, out var error))
-                {
-                    Log.Debug($"OrvEventsSender {Route}: the reply is not the event server's ({error}); the upload succeeded all the same.");
-                }
-
-                resultHandler(true);
-            },
-            error =>
-            {
-                Log.Warning($"OrvEventsSender {Route}: the upload failed ({error}); the records stay in the batch.");
-                resultHandler(false);
-            });
+        return (host + RoutePrefix + Route, body);
     }
 
-    /// <summary>The text that is encrypted; the batch as given.</summary>
-    protected virtual string PrepareBatch(string json) => json;
+    private OnSuccess Succeeded(Action<bool> resultHandler) => reply =>
+    {
+        if (!OrvEventJson.TryRead<OrvEventsUploadOutput>(reply, out _, out var error))
+        {
+            Log.Debug($"OrvEventsSender {Route}: the reply is not the event server's ({error}); the upload succeeded all the same.");
+        }
+
+        resultHandler(true);
+    };
+
+    private OnFail Failed(Action<bool> resultHandler) => error =>
+    {
+        Log.Warning($"OrvEventsSender {Route}: the upload failed ({error}); the records stay in the batch.");
+        resultHandler(false);
+    };
 }
