@@ -10,7 +10,8 @@ namespace Hueway.Benchmarks;
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
 /// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
 /// and types the managed allocations of such a run come from; "backend [--postgres CONNECTION] [--seconds S]
-/// [--clients 1,8,64] --out FILE" loads the reference backend over loopback; "report" writes BENCHMARKS.md from
+/// [--clients 1,8,64] --out FILE" loads the reference backend over loopback; "saved-events [--out FILE]" measures
+/// what keeping the analytics records saved costs per added record; "report" writes BENCHMARKS.md from
 /// a run's figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs
 /// them all and writes BENCHMARKS.md.
 /// </summary>
@@ -75,8 +76,21 @@ public static class Program
 
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
+            case "saved-events":
+                {
+                    var figures = Analytics.SavedEventsCost.Run(Console.Error.WriteLine);
+                    var json = JsonSerializer.Serialize(figures, Json);
+                    if (Option(rest, "--out") is { } path)
+                    {
+                        File.WriteAllText(path, json);
+                    }
+
+                    Console.WriteLine(json);
+                    return 0;
+                }
+
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, backend, report or field");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, backend, saved-events, report or field");
                 return 2;
         }
     }

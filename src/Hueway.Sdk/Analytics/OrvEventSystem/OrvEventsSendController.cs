@@ -37,6 +37,7 @@ public sealed class OrvEventsSendController<T>
     private readonly Func<OrvEventBaseData?> _commonData;
     private readonly OrvEventsSavedCopy<T> _savedCopy;
     private int _droppedSinceUpload;
+    private readonly List<T> _dropped = [];
 
     /// <summary>
     /// A controller for records of type <typeparamref name="T"/>, loading what an earlier process saved: its
@@ -257,22 +258,33 @@ public sealed class OrvEventsSendController<T>
             return;
         }
 
-        excess = Math.Min(excess, events.Count);
+        // Records put back after a failed upload follow newer ones, so the oldest are found by their saved number;
+        // past the cap that is one record for each one added.
+        _dropped.Clear();
+        for (; excess > 0 && events.Count > 0; excess--)
+        {
+            var oldest = 0;
+            for (var i = 1; i < events.Count; i++)
+            {
+                if (events[i].SavedSequence < events[oldest].SavedSequence)
+                {
+                    oldest = i;
+                }
+            }
 
-        // Records put back after a failed upload follow newer ones, so the oldest are found by their saved number.
-        var dropped = new List<T>(events);
-        dropped.Sort(static (a, b) => a.SavedSequence.CompareTo(b.SavedSequence));
-        dropped.RemoveRange(excess, dropped.Count - excess);
-        var gone = new HashSet<T>(dropped, ReferenceEqualityComparer.Instance);
-        events.RemoveAll(gone.Contains);
-        _savedCopy.Removed(dropped, mBatchedEventsModel);
+            _dropped.Add(events[oldest]);
+            events.RemoveAt(oldest);
+        }
+
+        _savedCopy.Removed(_dropped, mBatchedEventsModel);
         if (_droppedSinceUpload == 0)
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture,
                 $"{Name}: {MaxSavedRecords} records are waiting for the event server, the most kept; the oldest are dropped from now on, counted until the next upload succeeds."));
         }
 
-        _droppedSinceUpload += excess;
+        _droppedSinceUpload += _dropped.Count;
+        _dropped.Clear();
     }
 
     private static bool CanReachNetwork() => OrvNetworkReachability.IsReachable;
