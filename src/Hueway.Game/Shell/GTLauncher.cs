@@ -65,15 +65,7 @@ public sealed class GTLauncher : Component
     public static void StartAnalytics()
     {
         HuewayOrvEvents.HoldUntilTrackerStarts();
-        OrvEventTrackerSetup.PrepareAsync().ContinueWith(static prepared =>
-        {
-            if (prepared.Exception is { } failure)
-            {
-                Log.Exception(failure.GetBaseException(), "GTLauncher: the event tracker could not be prepared");
-            }
-
-            MainThreadDispatcher.Enqueue(ConfigureAnalytics);
-        }, TaskScheduler.Default);
+        OnMainThreadAfter(OrvEventTrackerSetup.PrepareAsync(), "the event tracker", ConfigureAnalytics);
     }
 
     private static void ConfigureAnalytics()
@@ -146,15 +138,19 @@ public sealed class GTLauncher : Component
     /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
     /// backend the game plays on as before, with one line in the log.
     /// </summary>
-    public static void LoginToBackend() =>
-        Client.PrepareAsync().ContinueWith(static prepared =>
+    public static void LoginToBackend() => OnMainThreadAfter(Client.PrepareAsync(), "the backend client", SendLogin);
+
+    // A service's first-use costs are paid on a worker; what follows them runs on the main thread in a later frame,
+    // also when the preparation failed (the service then pays them as it goes).
+    private static void OnMainThreadAfter(Task preparation, string service, Action then) =>
+        preparation.ContinueWith(prepared =>
         {
             if (prepared.Exception is { } failure)
             {
-                Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
+                Log.Exception(failure.GetBaseException(), $"GTLauncher: {service} could not be prepared");
             }
 
-            MainThreadDispatcher.Enqueue(SendLogin);
+            MainThreadDispatcher.Enqueue(then);
         }, TaskScheduler.Default);
 
     private static void SendLogin()

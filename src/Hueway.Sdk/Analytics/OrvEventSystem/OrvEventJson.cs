@@ -66,21 +66,7 @@ internal static class OrvEventJson
 
     /// <summary>Reads a record from text; false with the reason when it is not one.</summary>
     public static bool TryRead<T>(string text, out T? value, out string? error)
-        where T : class
-    {
-        try
-        {
-            value = JsonSerializer.Deserialize<T>(text, ReadOptions);
-            error = value is null ? "null" : null;
-            return value is not null;
-        }
-        catch (JsonException ex)
-        {
-            value = null;
-            error = ex.Message;
-            return false;
-        }
-    }
+        where T : class => TryRead(System.Text.Encoding.UTF8.GetBytes(text), out value, out error);
 
     private static JsonSerializerOptions CreateReadOptions()
     {

@@ -90,13 +90,7 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
 
         _line.ResetWrittenCount();
         AppendCommonIfChanged(common);
-        _line.Write([AddedLine]);
-        WriteNumber(record.SavedSequence);
-        _line.Write([(byte)' ']);
-        WriteRecord(record);
-
-        _line.Write([(byte)'\n']);
-        _liveLines++;
+        AppendRecordLine(record);
         Append();
     }
 
@@ -179,11 +173,17 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
         _writtenCommon = _common.WrittenSpan.ToArray();
     }
 
-    private void WriteRecord(T record)
+    // "+" the record's number, a space, the record's JSON and the line's end.
+    private void AppendRecordLine(T record)
     {
+        _line.Write([AddedLine]);
+        WriteNumber(record.SavedSequence);
+        _line.Write([(byte)' ']);
         _writer.Reset(_line);
         record.Write(_writer);
         _writer.Flush();
+        _line.Write([(byte)'\n']);
+        _liveLines++;
     }
 
     private void WriteNumber(long value)
@@ -270,13 +270,7 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
             }
 
             any = true;
-            _line.Write([AddedLine]);
-            WriteNumber(record.SavedSequence);
-            _line.Write([(byte)' ']);
-            WriteRecord(record);
-
-            _line.Write([(byte)'\n']);
-            _liveLines++;
+            AppendRecordLine(record);
         }
 
         try
