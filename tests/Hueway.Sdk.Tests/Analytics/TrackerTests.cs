@@ -61,6 +61,20 @@ public sealed class TrackerTests : IClassFixture<BackendFixture>, IDisposable
     }
 
     [Fact]
+    public void ADeviceThatAnswersWithoutAnId_StillGetsItsLaunchRecordedOnce_AndALaterIdAddsNone()
+    {
+        Hueway.Sdk.Launch.TovoDeviceCommonInfoFetcher.commonInfo = new NoAdvertisingId(Hueway.Sdk.Launch.TovoDeviceCommonInfoFetcher.commonInfo);
+        var tracker = Configure(_player, gaid: null);
+
+        tracker.ConfigAdvertiseId("");
+        Assert.True(string.IsNullOrEmpty(tracker.CommonData!.gaid));
+        tracker.ConfigAdvertiseId("late-id");
+        UploadAll(_run);
+
+        Assert.Equal(["first_launch", "launch"], StoredNames(EventKind.Monetization));
+    }
+
+    [Fact]
     public void ConfigCommonData_KeepsTheFirstBlock_WithItsSessionAndTheInstallationsFirstLaunchTime()
     {
         var tracker = OrvEventTracker.Instance;
@@ -221,6 +235,48 @@ public sealed class TrackerTests : IClassFixture<BackendFixture>, IDisposable
         Assert.Equal(["first_launch", "launch", "video_imp"], StoredNames(EventKind.Monetization));
         Assert.Equal("2.6.6", TrackerKit.Stored(_backend.Backend, _player, EventKind.Monetization)[^1].Common.AdSdkVersion);
         Assert.Single(log.At(LogLevel.Error), l => l.Contains("\"notanetwork\" has no OrvEventAdPlatformEnum", StringComparison.Ordinal));
+    }
+
+    /// <summary>A device whose advertising-id request comes back without an id.</summary>
+    private sealed class NoAdvertisingId(Hueway.Sdk.Launch.IDeviceCommonInfo device) : Hueway.Sdk.Launch.IDeviceCommonInfo
+    {
+        public void StartFetch(Hueway.Sdk.Launch.TovoDeviceFetchResult? resultHandler) => resultHandler?.Invoke(true);
+
+        public string? CountryCode() => device.CountryCode();
+
+        public int TimeZone() => device.TimeZone();
+
+        public string? DeviceId() => device.DeviceId();
+
+        public string? AdvertiseId() => null;
+
+        public string? OriginalDeviceId() => device.OriginalDeviceId();
+
+        public string? OriginalAdvertiseId() => null;
+
+        public string? LocalizedModel() => device.LocalizedModel();
+
+        public string? DeviceModel() => device.DeviceModel();
+
+        public string? OSTypeVersion() => device.OSTypeVersion();
+
+        public bool IsDeviceOutOfControl() => false;
+
+        public string? Platform() => device.Platform();
+
+        public string? NewtworkConfig() => device.NewtworkConfig();
+
+        public string? Carrier() => null;
+
+        public string? DeviceSavedUserName() => device.DeviceSavedUserName();
+
+        public string? LocalLanguageCode() => device.LocalLanguageCode();
+
+        public void DeleteUserFromDevice() => device.DeleteUserFromDevice();
+
+        public string? IsVPN() => device.IsVPN();
+
+        public string? MCCMNC() => device.MCCMNC();
     }
 
     /// <summary>Values named as the ad mediation names them.</summary>
