@@ -42,16 +42,18 @@ public static class BackendLoad
     private const string Salt = "k3v";
     private const int KnownDevices = 512;
 
-    public static async Task<List<BackendLoadFigures>> RunAsync(string? postgresServer, int[] clients, TimeSpan duration, Action<string> progress)
+    public static async Task<List<BackendLoadFigures>> RunAsync(string? postgresServer, int[] clients, TimeSpan duration, Action<string> progress, string[]? scenarios = null)
     {
+        string[] chosen = [.. new[] { SignInKnown, SignInNew, CoinUpdate, EventUpload }
+            .Where(s => scenarios is null || scenarios.Any(w => s.Contains(w, StringComparison.OrdinalIgnoreCase)))];
         var figures = new List<BackendLoadFigures>();
-        figures.AddRange(await RunStore("SQLite", new BackendOptions(), clients, duration, progress));
+        figures.AddRange(await RunStore("SQLite", new BackendOptions(), chosen, clients, duration, progress));
         if (postgresServer is not null)
         {
             var (connection, drop) = CreateDatabase(postgresServer);
             try
             {
-                figures.AddRange(await RunStore("PostgreSQL", new BackendOptions { PostgresConnectionString = connection }, clients, duration, progress));
+                figures.AddRange(await RunStore("PostgreSQL", new BackendOptions { PostgresConnectionString = connection }, chosen, clients, duration, progress));
             }
             finally
             {
@@ -62,7 +64,7 @@ public static class BackendLoad
         return figures;
     }
 
-    private static async Task<List<BackendLoadFigures>> RunStore(string store, BackendOptions options, int[] clients, TimeSpan duration, Action<string> progress)
+    private static async Task<List<BackendLoadFigures>> RunStore(string store, BackendOptions options, string[] scenarios, int[] clients, TimeSpan duration, Action<string> progress)
     {
         options.RecordRequests = false;
         await using var backend = await BackendServer.StartAsync(options);
@@ -92,7 +94,7 @@ public static class BackendLoad
         await RunCell(http, 8, TimeSpan.FromSeconds(2), WarmUp);
         var results = new List<BackendLoadFigures>();
         var cipher = new Hueway.Backend.Http.EventCipher(options.EventKey);
-        foreach (var scenario in new[] { SignInKnown, SignInNew, CoinUpdate, EventUpload })
+        foreach (var scenario in scenarios)
         {
             foreach (var n in clients)
             {
