@@ -10,8 +10,9 @@ namespace Hueway.Benchmarks;
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
 /// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
 /// and types the managed allocations of such a run come from; "backend [--postgres CONNECTION] [--seconds S]
-/// [--clients 1,8,64] --out FILE" loads the reference backend over loopback; "saved-events [--out FILE]" measures
-/// what keeping the analytics records saved costs per added record; "report" writes BENCHMARKS.md from
+/// [--clients 1,8,64] [--scenarios WORD,...] --out FILE" loads the reference backend over loopback (only the
+/// scenarios whose names contain one of the words, when given); "saved-events [--out FILE]" measures what keeping
+/// the analytics records saved costs per added record; "report" writes BENCHMARKS.md from
 /// a run's figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs
 /// them all and writes BENCHMARKS.md.
 /// </summary>
@@ -63,7 +64,8 @@ public static class Program
                 {
                     var clients = (Option(rest, "--clients") ?? "1,8,64").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
                     var seconds = double.Parse(Option(rest, "--seconds") ?? "3", CultureInfo.InvariantCulture);
-                    var figures = Backend.BackendLoad.RunAsync(Option(rest, "--postgres"), clients, TimeSpan.FromSeconds(seconds), Console.Error.WriteLine).GetAwaiter().GetResult();
+                    var scenarios = Option(rest, "--scenarios")?.Split(',');
+                    var figures = Backend.BackendLoad.RunAsync(Option(rest, "--postgres"), clients, TimeSpan.FromSeconds(seconds), Console.Error.WriteLine, scenarios).GetAwaiter().GetResult();
                     var json = JsonSerializer.Serialize(figures, Json);
                     if (Option(rest, "--out") is { } path)
                     {

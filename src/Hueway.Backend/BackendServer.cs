@@ -36,7 +36,16 @@ public static class BackendServer
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var faults = new BackendFaults();
-        var app = Configure(builder, resolved, time ?? TimeProvider.System, faults);
+        WebApplication app;
+        try
+        {
+            app = Configure(builder, resolved, time ?? TimeProvider.System, faults);
+        }
+        catch (BackendSettingException) when (ownedDataDir is not null)
+        {
+            Directory.Delete(ownedDataDir, recursive: true);
+            throw;
+        }
         try
         {
             await app.Services.GetRequiredService<IBackendStore>().InitializeAsync(ct);
@@ -93,9 +102,9 @@ public static class BackendServer
         {
             built = Build(args);
         }
-        catch (ArgumentException e) when (e.ParamName == "key")
+        catch (BackendSettingException e)
         {
-            // A mistyped event key: say so (never the key itself) rather than fail with a stack trace.
+            // A mistyped setting (the event key): say so, never its value, rather than fail with a stack trace.
             await Console.Error.WriteLineAsync("Hueway backend: " + e.Message);
             return 1;
         }

@@ -15,12 +15,12 @@ public sealed class EventCipher
 
     private readonly byte[] _key;
 
-    /// <exception cref="ArgumentException">The key is not 16 ASCII characters (the message never quotes it).</exception>
+    /// <exception cref="BackendSettingException">The key is not 16 ASCII characters (the message never quotes it).</exception>
     public EventCipher(string key)
     {
         if (key is not { Length: KeyLength } || !Ascii.IsValid(key))
         {
-            throw new ArgumentException($"The event upload key must be {KeyLength} ASCII characters (it has {key?.Length ?? 0}).", nameof(key));
+            throw new BackendSettingException($"The event upload key must be {KeyLength} ASCII characters (it has {key?.Length ?? 0}).", nameof(BackendOptions.EventKey));
         }
 
         _key = Encoding.ASCII.GetBytes(key);

@@ -4,17 +4,19 @@ using System.Text;
 
 namespace Hueway.Backend.Storage;
 
-// The event collector's records: one row per batch with its common data, one per record. The unique index on a
-// record's identity makes storing idempotent: a record sent again, in any batch, by any number of requests at
-// once, is ignored by the insert, on SQLite and PostgreSQL alike.
+// The event collector's records: one row per installation, one per batch with its common data, one per record.
+// The unique index on a record's identity (its installation's number, kind, time, id, time in session and name)
+// makes storing idempotent: a record sent again, in any batch, by any number of requests at once, is ignored by
+// the insert, on SQLite and PostgreSQL alike. The installation goes into that index as a number, which keeps the
+// index small and its inserts cheap.
 public abstract partial class SqlBackendStore
 {
     private const string BatchColumns =
-        "ad_sdk_version, country, bundle_id, app_name, platform, app_version, os_version, wifi, country_code, user_id, customer_user_id, " +
+        "installation_id, ad_sdk_version, country, bundle_id, app_name, platform, app_version, os_version, wifi, country_code, user_id, customer_user_id, " +
         "user_group, device_type, idfv, idfa, android_id, gaid, session, init_time, upload_time";
 
     private const string EventColumns =
-        "batch_id, kind, customer_user_id, android_id, event_name, event_time, event_at, custom_local_event_id, milisecs_in_session, level, progress, action, from_page, data";
+        "batch_id, installation_id, kind, event_name, event_time, event_at, custom_local_event_id, milisecs_in_session, level, progress, action, from_page, data";
 
     // Rows per insert statement: a batch goes in as a few statements of these sizes (a 20-record batch as 16 + 4).
     private const int LargestInsert = 64;
@@ -27,7 +29,7 @@ public abstract partial class SqlBackendStore
         for (var i = 0; i < rows; i++)
         {
             sql.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture,
-                $"(@batch, @kind, @cuid, @aid, @n{i}, @t{i}, @at{i}, @id{i}, @ms{i}, @lv{i}, @pr{i}, @ac{i}, @fr{i}, @d{i})");
+                $"(@batch, @inst, @kind, @n{i}, @t{i}, @at{i}, @id{i}, @ms{i}, @lv{i}, @pr{i}, @ac{i}, @fr{i}, @d{i})");
         }
 
         return sql.Append(" ON CONFLICT DO NOTHING").ToString();
@@ -48,6 +50,24 @@ public abstract partial class SqlBackendStore
         _ => EventKind.AdInternal,
     };
 
+    /// <summary>
+    /// Whether concurrent batches are stored together in one transaction. A store with one writer (SQLite) says yes:
+    /// a commit costs about as much as writing a batch's records, so batches that queued behind one writer share it.
+    /// </summary>
+    protected virtual bool SharesEventTransactions => false;
+
+    // Batches waiting for the writer, and whether a drain is taking them; under _eventQueue's lock.
+    private readonly Queue<PendingEvents> _eventQueue = new();
+    private bool _eventDrainRunning;
+
+    // One shared transaction takes at most this many records, so no request waits behind an unbounded group.
+    private const int MostRecordsPerTransaction = 2000;
+
+    private sealed record PendingEvents(EventBatch Batch, long ReceivedAt)
+    {
+        public TaskCompletionSource<EventStoreResult> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
     public async Task<EventStoreResult> StoreEventsAsync(EventBatch batch, long receivedAt, CancellationToken ct = default)
     {
         if (batch.Events.Count == 0)
@@ -55,18 +75,141 @@ public abstract partial class SqlBackendStore
             return new(0, 0);
         }
 
+        if (!SharesEventTransactions)
+        {
+            await using var lease = await OpenAsync(write: true, ct);
+            await using var tx = await lease.Connection.BeginTransactionAsync(ct);
+            var result = await StoreBatch(lease, tx, batch, receivedAt, ct);
+            await tx.CommitAsync(ct);
+            return result;
+        }
+
+        var pending = new PendingEvents(batch, receivedAt);
+        bool drain;
+        lock (_eventQueue)
+        {
+            _eventQueue.Enqueue(pending);
+            drain = !_eventDrainRunning;
+            _eventDrainRunning = true;
+        }
+
+        if (drain)
+        {
+            // The caller that found no drain running stores the first group (its own batch among it) itself; any
+            // that queued meanwhile are left to a drain of their own, so this caller's reply does not wait on them.
+            await StoreNextGroup();
+            if (QueuedEvents())
+            {
+                _ = Task.Run(DrainEvents, CancellationToken.None);
+            }
+        }
+
+        // A caller that stops waiting leaves its batch to be stored all the same, as a client's time-out would.
+        return await pending.Done.Task.WaitAsync(ct);
+    }
+
+    private bool QueuedEvents()
+    {
+        lock (_eventQueue)
+        {
+            if (_eventQueue.Count > 0)
+            {
+                return true;
+            }
+
+            _eventDrainRunning = false;
+            return false;
+        }
+    }
+
+    private async Task DrainEvents()
+    {
+        while (await StoreNextGroup())
+        {
+        }
+    }
+
+    // Stores what queued, up to a group's size, in one transaction; false when nothing was waiting (the drain then
+    // ends). A failed transaction fails every batch of its group (nothing of it is kept; their clients send again).
+    private async Task<bool> StoreNextGroup()
+    {
+        var group = new List<PendingEvents>();
+        lock (_eventQueue)
+        {
+            var records = 0;
+            while (_eventQueue.TryPeek(out var next) && (group.Count == 0 || records + next.Batch.Events.Count <= MostRecordsPerTransaction))
+            {
+                group.Add(_eventQueue.Dequeue());
+                records += next.Batch.Events.Count;
+            }
+
+            if (group.Count == 0)
+            {
+                _eventDrainRunning = false;
+                return false;
+            }
+        }
+
+        try
+        {
+            var results = new EventStoreResult[group.Count];
+            await using (var lease = await OpenAsync(write: true, CancellationToken.None))
+            await using (var tx = await lease.Connection.BeginTransactionAsync(CancellationToken.None))
+            {
+                for (var i = 0; i < group.Count; i++)
+                {
+                    results[i] = await StoreBatch(lease, tx, group[i].Batch, group[i].ReceivedAt, CancellationToken.None);
+                }
+
+                await tx.CommitAsync(CancellationToken.None);
+            }
+
+            for (var i = 0; i < group.Count; i++)
+            {
+                group[i].Done.TrySetResult(results[i]);
+            }
+        }
+        catch (Exception e)
+        {
+            foreach (var pending in group)
+            {
+                pending.Done.TrySetException(e);
+            }
+        }
+
+        return true;
+    }
+
+    // The installation's number, given the first time it is seen; two first batches at once both end with the one row.
+    private static async Task<long> InstallationId(ConnectionLease lease, DbTransaction tx, string customerUserId, string androidId, long now, CancellationToken ct)
+    {
+        (string, object?)[] key = [("@cuid", customerUserId), ("@aid", androidId)];
+        if (await Scalar(lease, tx, "SELECT id FROM installations WHERE customer_user_id = @cuid AND android_id = @aid", ct, key) is { } known)
+        {
+            return Convert.ToInt64(known, CultureInfo.InvariantCulture);
+        }
+
+        var created = await Scalar(lease, tx,
+            "INSERT INTO installations (customer_user_id, android_id, first_seen_at) VALUES (@cuid, @aid, @now) ON CONFLICT DO NOTHING RETURNING id", ct,
+            [.. key, ("@now", now)]);
+        return Convert.ToInt64(created ?? await Scalar(lease, tx, "SELECT id FROM installations WHERE customer_user_id = @cuid AND android_id = @aid", ct, key),
+            CultureInfo.InvariantCulture);
+    }
+
+    // The batch's row, then its records not stored before; a batch that brought nothing new leaves no row.
+    private static async Task<EventStoreResult> StoreBatch(ConnectionLease lease, DbTransaction tx, EventBatch batch, long receivedAt, CancellationToken ct)
+    {
         // Every writer takes the identities in one order, so two PostgreSQL transactions holding parts of each other's
         // records wait for one another instead of deadlocking.
-        var records = batch.Events.OrderBy(r => r.Time, StringComparer.Ordinal).ThenBy(r => r.CustomLocalEventId)
+        var records = batch.Events.OrderBy(r => r.TimeMilliseconds).ThenBy(r => r.CustomLocalEventId)
             .ThenBy(r => r.MilisecsInSession).ThenBy(r => r.EventName, StringComparer.Ordinal).ToArray();
         var c = batch.Common;
         var kind = KindName(batch.Kind);
-        await using var lease = await OpenAsync(write: true, ct);
-        await using var tx = await lease.Connection.BeginTransactionAsync(ct);
+        var installation = await InstallationId(lease, tx, c.CustomerUserId, c.AndroidId, receivedAt, ct);
         var batchId = Convert.ToInt64(await Scalar(lease, tx,
-            $"INSERT INTO event_batches (kind, received_at, event_count, {BatchColumns}) VALUES (@kind, @now, @count, @sdk, @country, @bundle, @app, " +
+            $"INSERT INTO event_batches (kind, received_at, event_count, {BatchColumns}) VALUES (@kind, @now, @count, @inst, @sdk, @country, @bundle, @app, " +
             "@platform, @version, @os, @wifi, @cc, @uid, @cuid, @group, @device, @idfv, @idfa, @aid, @gaid, @session, @init, @time) RETURNING id", ct,
-            ("@kind", kind), ("@now", receivedAt), ("@count", (long)records.Length), ("@sdk", c.AdSdkVersion), ("@country", c.Country), ("@bundle", c.BundleId),
+            ("@kind", kind), ("@now", receivedAt), ("@count", (long)records.Length), ("@inst", installation), ("@sdk", c.AdSdkVersion), ("@country", c.Country), ("@bundle", c.BundleId),
             ("@app", c.AppName), ("@platform", c.Platform), ("@version", c.AppVersion), ("@os", c.OsVersion), ("@wifi", c.Wifi ? 1L : 0L),
             ("@cc", c.CountryCode), ("@uid", c.UserId), ("@cuid", c.CustomerUserId), ("@group", c.UserGroup), ("@device", c.DeviceType),
             ("@idfv", c.Idfv), ("@idfa", c.Idfa), ("@aid", c.AndroidId), ("@gaid", c.Gaid), ("@session", c.Session), ("@init", c.InitTime), ("@time", c.Time)),
@@ -81,15 +224,14 @@ public abstract partial class SqlBackendStore
                 rows /= 2;
             }
 
-            var parameters = new (string, object?)[4 + (rows * 10)];
+            var parameters = new (string, object?)[3 + (rows * 10)];
             parameters[0] = ("@batch", batchId);
-            parameters[1] = ("@kind", kind);
-            parameters[2] = ("@cuid", c.CustomerUserId);
-            parameters[3] = ("@aid", c.AndroidId);
+            parameters[1] = ("@inst", installation);
+            parameters[2] = ("@kind", kind);
             for (var i = 0; i < rows; i++)
             {
                 var r = records[at + i];
-                var p = 4 + (i * 10);
+                var p = 3 + (i * 10);
                 var n = i.ToString(CultureInfo.InvariantCulture);
                 parameters[p] = ("@n" + n, r.EventName);
                 parameters[p + 1] = ("@t" + n, r.Time);
@@ -109,16 +251,13 @@ public abstract partial class SqlBackendStore
 
         if (stored == 0)
         {
-            // Every record was stored before: the batch row goes with the rolled-back transaction.
-            return new(records.Length, 0);
+            await Exec(lease, tx, "DELETE FROM event_batches WHERE id = @id", ct, ("@id", batchId));
         }
-
-        if (stored != records.Length)
+        else if (stored != records.Length)
         {
             await Exec(lease, tx, "UPDATE event_batches SET event_count = @count WHERE id = @id", ct, ("@count", (long)stored), ("@id", batchId));
         }
 
-        await tx.CommitAsync(ct);
         return new(records.Length, stored);
     }
 
@@ -140,7 +279,7 @@ public abstract partial class SqlBackendStore
 
         if (query.CustomerUserId is { } cuid)
         {
-            where.Add("e.customer_user_id = @cuid");
+            where.Add("b.customer_user_id = @cuid");
             parameters.Add(("@cuid", cuid));
         }
 
@@ -149,7 +288,7 @@ public abstract partial class SqlBackendStore
                   $"e.action, e.from_page, e.data, b.received_at, {string.Join(", ", BatchColumns.Split(", ").Select(col => "b." + col))} " +
                   "FROM events e JOIN event_batches b ON b.id = e.batch_id" +
                   (where.Count > 0 ? " WHERE " + string.Join(" AND ", where) : "") +
-                  (query.NewestFirst ? " ORDER BY e.event_at DESC, e.id DESC" : " ORDER BY e.id") + " LIMIT @limit";
+                  (query.NewestFirst ? " ORDER BY e.id DESC" : " ORDER BY e.id") + " LIMIT @limit";
         await using var lease = await OpenAsync(write: false, ct);
         await using var cmd = Command(lease, null, sql, [.. parameters]);
         await using var reader = await cmd.ExecuteReaderAsync(ct);
@@ -177,7 +316,7 @@ public abstract partial class SqlBackendStore
             From = Text(r, 10),
             Json = r.GetString(11),
         };
-        var c = 13;
+        var c = 14;
         var common = new EventCommonData
         {
             AdSdkVersion = r.GetString(c),
@@ -210,122 +349,21 @@ public abstract partial class SqlBackendStore
         return Convert.ToInt64(await Scalar(lease, null, "SELECT COUNT(*) FROM events", ct), CultureInfo.InvariantCulture);
     }
 
-    private const string Installation = "e.customer_user_id || '|' || e.android_id";
-
-    public async Task<EventFigures> GetEventFiguresAsync(long from, long to, Func<long, long, long> bucketFor, CancellationToken ct = default)
-    {
-        await using var lease = await OpenAsync(write: false, ct);
-        (string, object?)[] window = [("@from", from), ("@to", to)];
-        const string InWindow = "e.event_at >= @from AND e.event_at < @to";
-
-        long players = 0, sessions = 0, events = 0;
-        long? first = null, last = null;
-        await using (var cmd = Command(lease, null,
-            $"SELECT COUNT(DISTINCT {Installation}), COUNT(DISTINCT {Installation} || '|' || b.session), COUNT(*), MIN(e.event_at), MAX(e.event_at) " +
-            $"FROM events e JOIN event_batches b ON b.id = e.batch_id WHERE {InWindow}", window))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct))
-        {
-            if (await reader.ReadAsync(ct))
-            {
-                (players, sessions, events) = (Long(reader, 0), Long(reader, 1), Long(reader, 2));
-                first = reader.IsDBNull(3) ? null : Long(reader, 3);
-                last = reader.IsDBNull(4) ? null : Long(reader, 4);
-            }
-        }
-
-        var lastReceived = await Scalar(lease, null, "SELECT MAX(received_at) FROM event_batches", ct) is { } received ? Convert.ToInt64(received, CultureInfo.InvariantCulture) : (long?)null;
-        var bucket = Math.Max(1, bucketFor(first ?? from, last ?? to));
-        (string, object?)[] bucketed = [.. window, ("@bucket", bucket)];
-
-        var activity = new List<ActivityBucket>();
-        await using (var cmd = Command(lease, null,
-            $"SELECT e.event_at / @bucket AS slot, COUNT(DISTINCT {Installation}), COUNT(DISTINCT {Installation} || '|' || b.session) " +
-            $"FROM events e JOIN event_batches b ON b.id = e.batch_id WHERE {InWindow} GROUP BY slot ORDER BY slot", bucketed))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct))
-        {
-            while (await reader.ReadAsync(ct))
-            {
-                activity.Add(new(Long(reader, 0) * bucket, Long(reader, 1), Long(reader, 2)));
-            }
-        }
-
-        var byName = new List<NameBucket>();
-        await using (var cmd = Command(lease, null,
-            $"SELECT e.kind, e.event_name, e.event_at / @bucket AS slot, COUNT(*) FROM events e WHERE {InWindow} GROUP BY e.kind, e.event_name, slot ORDER BY slot", bucketed))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct))
-        {
-            while (await reader.ReadAsync(ct))
-            {
-                byName.Add(new(ParseKind(reader.GetString(0)), reader.GetString(1), Long(reader, 2) * bucket, Long(reader, 3)));
-            }
-        }
-
-        var names = new List<NameTotal>();
-        await using (var cmd = Command(lease, null,
-            $"SELECT e.kind, e.event_name, COUNT(*) AS n, COUNT(DISTINCT {Installation}), MAX(e.event_at) FROM events e WHERE {InWindow} " +
-            "GROUP BY e.kind, e.event_name ORDER BY n DESC, e.kind, e.event_name", window))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct))
-        {
-            while (await reader.ReadAsync(ct))
-            {
-                names.Add(new(ParseKind(reader.GetString(0)), reader.GetString(1), Long(reader, 2), Long(reader, 3), Long(reader, 4)));
-            }
-        }
-
-        var levels = new List<LevelOutcome>();
-        await using (var cmd = Command(lease, null,
-            "SELECT e.level, SUM(CASE WHEN e.event_name = @start THEN 1 ELSE 0 END), SUM(CASE WHEN e.event_name = @clear THEN 1 ELSE 0 END), " +
-            "SUM(CASE WHEN e.event_name = @fail THEN 1 ELSE 0 END), AVG(CASE WHEN e.event_name = @fail THEN e.progress END) " +
-            $"FROM events e WHERE e.kind = @kind AND e.event_name IN (@start, @clear, @fail) AND e.level > 0 AND {InWindow} GROUP BY e.level ORDER BY e.level",
-            [.. window, ("@kind", KindName(EventKind.Behavior)), ("@start", GameEventNames.StartLevel), ("@clear", GameEventNames.ClearLevel), ("@fail", GameEventNames.LevelFailed)]))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct))
-        {
-            while (await reader.ReadAsync(ct))
-            {
-                levels.Add(new(Long(reader, 0), Long(reader, 1), Long(reader, 2), Long(reader, 3),
-                    reader.IsDBNull(4) ? null : Convert.ToDouble(reader.GetValue(4), CultureInfo.InvariantCulture)));
-            }
-        }
-
-        return new EventFigures
-        {
-            Players = players,
-            Sessions = sessions,
-            Events = events,
-            FirstAt = first,
-            LastAt = last,
-            LastReceivedAt = lastReceived,
-            BucketMilliseconds = bucket,
-            Activity = activity,
-            ByName = byName,
-            Names = names,
-            Levels = levels,
-        };
-    }
-
-    private static long Long(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
-
     /// <summary>The collector's tables, in SQL both dialects read.</summary>
     protected static IEnumerable<string> EventSchema(string id) =>
     [
+        $"CREATE TABLE IF NOT EXISTS installations (id {id}, customer_user_id TEXT NOT NULL, android_id TEXT NOT NULL, first_seen_at BIGINT NOT NULL)",
+        "CREATE UNIQUE INDEX IF NOT EXISTS installations_identity ON installations (customer_user_id, android_id)",
         $"CREATE TABLE IF NOT EXISTS event_batches (id {id}, kind TEXT NOT NULL, received_at BIGINT NOT NULL, event_count BIGINT NOT NULL, " +
-        "ad_sdk_version TEXT NOT NULL, country TEXT NOT NULL, bundle_id TEXT NOT NULL, app_name TEXT NOT NULL, platform TEXT NOT NULL, " +
-        "app_version TEXT NOT NULL, os_version TEXT NOT NULL, wifi BIGINT NOT NULL, country_code TEXT NOT NULL, user_id TEXT NOT NULL, " +
+        "installation_id BIGINT NOT NULL, ad_sdk_version TEXT NOT NULL, country TEXT NOT NULL, bundle_id TEXT NOT NULL, app_name TEXT NOT NULL, " +
+        "platform TEXT NOT NULL, app_version TEXT NOT NULL, os_version TEXT NOT NULL, wifi BIGINT NOT NULL, country_code TEXT NOT NULL, user_id TEXT NOT NULL, " +
         "customer_user_id TEXT NOT NULL, user_group TEXT NOT NULL, device_type TEXT NOT NULL, idfv TEXT NOT NULL, idfa TEXT NOT NULL, " +
         "android_id TEXT NOT NULL, gaid TEXT NOT NULL, session TEXT NOT NULL, init_time TEXT NOT NULL, upload_time TEXT NOT NULL)",
-        $"CREATE TABLE IF NOT EXISTS events (id {id}, batch_id BIGINT NOT NULL, kind TEXT NOT NULL, customer_user_id TEXT NOT NULL, " +
-        "android_id TEXT NOT NULL, event_name TEXT NOT NULL, event_time TEXT NOT NULL, event_at BIGINT NOT NULL, custom_local_event_id BIGINT NOT NULL, " +
+        $"CREATE TABLE IF NOT EXISTS events (id {id}, batch_id BIGINT NOT NULL, installation_id BIGINT NOT NULL, kind TEXT NOT NULL, " +
+        "event_name TEXT NOT NULL, event_time TEXT NOT NULL, event_at BIGINT NOT NULL, custom_local_event_id BIGINT NOT NULL, " +
         "milisecs_in_session BIGINT NOT NULL, level BIGINT, progress BIGINT, action TEXT, from_page TEXT, data TEXT NOT NULL)",
-        "CREATE UNIQUE INDEX IF NOT EXISTS events_identity ON events (customer_user_id, android_id, kind, event_time, custom_local_event_id, milisecs_in_session, event_name)",
-        "CREATE INDEX IF NOT EXISTS events_at ON events (event_at)",
-        "CREATE INDEX IF NOT EXISTS events_name_at ON events (kind, event_name, event_at)",
+        "CREATE UNIQUE INDEX IF NOT EXISTS events_identity ON events (installation_id, kind, event_at, custom_local_event_id, milisecs_in_session, event_name)",
+        // The dashboard's per-name figures and latest records of a name; its window totals read the table through.
+        "CREATE INDEX IF NOT EXISTS events_name ON events (kind, event_name, id)",
     ];
-}
-
-/// <summary>The game's behaviour events the dashboard reads.</summary>
-public static class GameEventNames
-{
-    public const string StartLevel = "start_level";
-    public const string ClearLevel = "clear_level";
-    public const string LevelFailed = "level_failed";
 }

@@ -38,6 +38,8 @@ public sealed class SqliteBackendStore : SqlBackendStore
 
     public override string Description => "SQLite " + Path;
 
+    protected override bool SharesEventTransactions => true;
+
     protected override IEnumerable<string> SchemaStatements =>
         [.. CommonSchema("INTEGER PRIMARY KEY AUTOINCREMENT", "REAL"), .. EventSchema("INTEGER PRIMARY KEY")];
 

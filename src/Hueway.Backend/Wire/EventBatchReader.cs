@@ -213,7 +213,7 @@ internal static class EventBatchReader
 
         if (ParseTime(time) is not { } at)
         {
-            return (null, $"\"time\" \"{time}\" is not a UTC time ({TimeFormat})");
+            return (null, $"\"time\" \"{(time.Length > 40 ? time[..40] + "…" : time)}\" is not a UTC time ({TimeFormat})");
         }
 
         var behavior = kind == EventKind.Behavior;

@@ -181,7 +181,7 @@ public sealed class CollectorTests
     [InlineData("h7Rk2pQx9LmZ4vNé")]
     public async Task AKeyThatIsNotSixteenAsciiCharacters_StopsTheStart_WithoutQuotingIt(string key)
     {
-        var e = await Assert.ThrowsAsync<ArgumentException>(() => TestBackend.StartAsync(configure: o => o.EventKey = key));
+        var e = await Assert.ThrowsAsync<BackendSettingException>(() => TestBackend.StartAsync(configure: o => o.EventKey = key));
         Assert.Contains("16 ASCII characters", e.Message, StringComparison.Ordinal);
         if (key.Length > 0)
         {
