@@ -20,6 +20,9 @@ public static class HuewayOrvEvents
     /// <summary>From now until <see cref="TrackerStarted"/>, events are kept in order instead of being given to the tracker.</summary>
     public static void HoldUntilTrackerStarts() => s_waiting ??= [];
 
+    /// <summary>True while events wait for the tracker to start.</summary>
+    public static bool IsHolding => s_waiting is not null;
+
     /// <summary>Gives the tracker the events kept since <see cref="HoldUntilTrackerStarts"/>, in order; from now on each goes at once.</summary>
     public static void TrackerStarted()
     {

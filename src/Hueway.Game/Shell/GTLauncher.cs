@@ -190,6 +190,12 @@ public sealed class GTLauncher : Component
 
     protected override void OnApplicationQuit()
     {
+        // Quitting before the tracker's start came round: it starts now, so the events made so far are saved for the next start.
+        if (HuewayOrvEvents.IsHolding)
+        {
+            ConfigureAnalytics();
+        }
+
         Engine.Resources.Resources.UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();

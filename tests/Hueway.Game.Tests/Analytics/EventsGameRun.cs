@@ -3,6 +3,7 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.InputSystem;
 using Hueway.Engine.Storage;
 using Hueway.Framework.UI;
+using Hueway.Game.Analytics;
 using Hueway.Game.Bot;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
@@ -56,6 +57,19 @@ internal sealed class EventsGameRun : IDisposable, IInputSource
         _recorder = new LevelResultRecorder(view);
         _recorder.LevelFinished += Results.Add;
         _recorder.Attach();
+        WaitForTheTracker(Host);
+    }
+
+    /// <summary>Runs frames until the launcher has started the event tracker, which it prepares on a worker first.</summary>
+    public static void WaitForTheTracker(EngineHost host)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (HuewayOrvEvents.IsHolding || OrvEventSystem.OrvEventTracker.Instance.CommonData is null)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the event tracker did not start");
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Nobody plays while this is set.</summary>

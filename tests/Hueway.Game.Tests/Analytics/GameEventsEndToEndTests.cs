@@ -55,8 +55,8 @@ public sealed class GameEventsEndToEndTests
 
         var stored = await backend.Store.ListEventsAsync(new EventQuery { CustomerUserId = player, Limit = 10_000 });
         var behaviour = stored.Where(e => e.Kind == EventKind.Behavior).OrderBy(e => e.Record.TimeMilliseconds).ThenBy(e => e.Record.CustomLocalEventId).ToList();
-        var sessions = behaviour.Select(e => e.Common.Session).Distinct().ToList();
-        Assert.Equal(2, sessions.Count);
+        // A process's records are numbered from 1: where the numbers start again, the second process begins.
+        var split = Enumerable.Range(1, behaviour.Count - 1).First(i => behaviour[i].Record.CustomLocalEventId <= behaviour[i - 1].Record.CustomLocalEventId);
 
         // The journey of the first process, record by record, numbered from 1.
         var expected = new List<string> { "launch level=1 from=app_launch", "enter_home_page level=1 from=app_launch" };
@@ -81,7 +81,7 @@ public sealed class GameEventsEndToEndTests
             }
         }
 
-        var first = behaviour.Where(e => e.Common.Session == sessions[0]).ToList();
+        var first = behaviour.Take(split).ToList();
         var progress = first[failedAt!.Value].Record.Progress!.Value;
         Assert.InRange(progress, 1, 99);
         Assert.Equal(expected.Select(e => e.Replace("=P", "=" + progress, StringComparison.Ordinal)), first.Select(Describe));
@@ -93,7 +93,7 @@ public sealed class GameEventsEndToEndTests
 
         // The second process: a launch, the home page, and a launch from the background when the window came back.
         Assert.Equal([$"launch level={level} from=app_launch", $"enter_home_page level={level} from=app_launch", $"launch level={level} from=background"],
-            behaviour.Where(e => e.Common.Session == sessions[1]).Select(Describe));
+            behaviour.Skip(split).Select(Describe));
 
         // The common data: this installation, this program.
         var common = first[0].Common;

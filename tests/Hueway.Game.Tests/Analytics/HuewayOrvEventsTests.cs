@@ -24,7 +24,10 @@ public sealed class HuewayOrvEventsTests
     public void TheWindowComingBackIntoFocus_RecordsOneLaunchFromTheBackground_AndLosingFocusNothing()
     {
         using var run = new ScreenRun();
-        run.BootToStartScreen();
+        run.Boot();
+        EventsGameRun.WaitForTheTracker(run.Host);
+        run.FramesUntil(() => ScreenRun.TopView == Hueway.Game.Screens.LevelHuewayViewConst.StartGameView);
+        run.Frames(1);
 
         // Nothing leaves the device, so the records stay in the batch to be looked at.
         InternetReachability.Override = NetworkReachability.NotReachable;
