@@ -3,9 +3,9 @@ using Hueway.Engine.Hosting;
 namespace Hueway.Sdk;
 
 /// <summary>
-/// The SDK's real-time clock: request time-outs, body time stamps, card times and the analytics' intervals read it, so tests can drive
-/// them with a fake. A fresh engine run goes back to the system clock. A transport takes the clock that is set
-/// when it is created.
+/// The SDK's real-time clock: request time-outs, body time stamps, card times and the analytics' intervals
+/// read it, so tests can drive them with a fake. A fresh engine run goes back to the system clock. A transport
+/// takes the clock that is set when it is created.
 /// </summary>
 public static class SdkTime
 {
