@@ -134,13 +134,51 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var entry) ? entry.StringValue! : defaultValue;
 
-    /// <summary>True when the key holds a value of any type.</summary>
+    /// <summary>
+    /// True when the key holds a value of any type, an entry of the file that could not be read included
+    /// (every getter gives its default for one of those).
+    /// </summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            return _entries.ContainsKey(key);
+            return _entries.ContainsKey(key) || _unreadable.ContainsKey(key);
+        }
+    }
+
+    /// <summary>
+    /// Copies what <paramref name="sourceKey"/> holds, of whatever type (an unreadable entry as its raw text),
+    /// to <paramref name="targetKey"/>, replacing what that held. False, with nothing changed, when the source
+    /// holds nothing. Callers keep a value aside this way before they replace it.
+    /// </summary>
+    public bool CopyKey(string sourceKey, string targetKey)
+    {
+        ArgumentNullException.ThrowIfNull(sourceKey);
+        ArgumentNullException.ThrowIfNull(targetKey);
+        lock (_lock)
+        {
+            if (_entries.TryGetValue(sourceKey, out var entry))
+            {
+                _unreadable.Remove(targetKey);
+                if (!_entries.TryGetValue(targetKey, out var current) || !current.IsSameAs(entry))
+                {
+                    _entries[targetKey] = entry;
+                    _changeCount++;
+                }
+
+                return true;
+            }
+
+            if (_unreadable.TryGetValue(sourceKey, out var raw))
+            {
+                _entries.Remove(targetKey);
+                _unreadable[targetKey] = raw;
+                _changeCount++;
+                return true;
+            }
+
+            return false;
         }
     }
 

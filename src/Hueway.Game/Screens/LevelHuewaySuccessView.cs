@@ -77,7 +77,7 @@ public sealed class LevelHuewaySuccessView : Component
         {
             WindowManagerV2.CloseView(WindowManagerV2.NormalWindowDistance);
             var prefs = ScreenLevel.Prefs;
-            prefs.level += 1;
+            prefs.AddPassedLevel();
             try
             {
                 prefs.Save();

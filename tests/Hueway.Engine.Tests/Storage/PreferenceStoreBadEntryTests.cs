@@ -50,7 +50,10 @@ public sealed class PreferenceStoreBadEntryTests : IDisposable
 
         Assert.Equal(8, store.GetInt("level"));
         Assert.Equal("Ada", store.GetString("name"));
-        Assert.False(store.HasKey("bad"), what);
+        // The key is there, but no getter reads it: each gives its default.
+        Assert.True(store.HasKey("bad"), what);
+        Assert.Equal(-1, store.GetInt("bad", -1));
+        Assert.Equal("none", store.GetString("bad", "none"));
         var warning = Assert.Single(log.At(LogLevel.Warning));
         Assert.Contains("\"bad\"", warning, StringComparison.Ordinal);
         Assert.Contains(_path, warning, StringComparison.Ordinal);
@@ -111,5 +114,26 @@ public sealed class PreferenceStoreBadEntryTests : IDisposable
         Assert.True(store.IsDirty);
         store.Save();
         Assert.Equal(4, new PreferenceStore(_path).GetInt("level"));
+    }
+
+    [Fact]
+    public void CopyKey_CarriesAnUnreadableEntryAsItsRawText_AndATypedOneWithItsType()
+    {
+        var bad = Encoding.UTF8.GetBytes("{\"type\":\"bool\",\"value\":true}");
+        File.WriteAllBytes(_path, FileWith(bad));
+        var store = new PreferenceStore(_path, () => _fixedNow);
+
+        Assert.True(store.CopyKey("bad", "bad.kept"));
+        Assert.True(store.CopyKey("level", "level.kept"));
+        Assert.False(store.CopyKey("missing", "missing.kept"));
+        store.SetInt("bad", 1);
+        store.Save();
+
+        var written = File.ReadAllBytes(_path);
+        Assert.True(written.AsSpan().IndexOf(bad) >= 0);
+        var reopened = new PreferenceStore(_path);
+        Assert.True(reopened.HasKey("bad.kept"));
+        Assert.Equal(8, reopened.GetInt("level.kept"));
+        Assert.False(reopened.HasKey("missing.kept"));
     }
 }
