@@ -56,7 +56,8 @@ public static class AppRunner
 
     /// <summary>
     /// Runs the game until it quits, the window closes or the frame limit is reached. Log lines go to standard
-    /// error and to "hueway.log" in the data folder; an exception ends the run with <see cref="ExitFailed"/>.
+    /// error and to "hueway.log" in the data folder (see <see cref="DataFolder"/> for a folder that cannot be
+    /// written); an exception ends the run with <see cref="ExitFailed"/>.
     /// </summary>
     public static int Run(AppOptions options) => Run(options, Console.Out);
 
@@ -76,11 +77,7 @@ public static class AppRunner
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
-            Directory.CreateDirectory(dataDir);
-            file = new FileLogSink(Path.Combine(dataDir, "hueway.log"));
-            Log.AddSink(file);
-            Log.Info($"app: data folder {dataDir}");
-            Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
+            (file, Prefs.Store) = DataFolder.Open(dataDir);
 
             IPlatform platform;
             IInputSource? input = null;

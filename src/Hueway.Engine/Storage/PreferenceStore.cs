@@ -55,7 +55,7 @@ public sealed class PreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
         _now = now;
-        Load(filePath, readWrapper);
+        Load(filePath, readWrapper, writable: true);
     }
 
     private PreferenceStore()
@@ -101,6 +101,20 @@ public sealed class PreferenceStore
 
     /// <summary>A store with no file: values live for the process and <see cref="Save"/> does nothing.</summary>
     public static PreferenceStore InMemory() => new();
+
+    /// <summary>
+    /// A store that starts from the values of <paramref name="filePath"/> (when it can be read) but never
+    /// writes anything there, not even on load: changes live for the process and <see cref="Save"/> does
+    /// nothing. For a data folder that cannot be written.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is null or empty.</exception>
+    public static PreferenceStore ReadOnly(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var store = new PreferenceStore();
+        store.Load(filePath, null, writable: false);
+        return store;
+    }
 
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.FromInt(value));
 
@@ -327,9 +341,12 @@ public sealed class PreferenceStore
         throw new IOException(message);
     }
 
-    private void Load(string path, Func<Stream, Stream>? readWrapper)
+    private void Load(string path, Func<Stream, Stream>? readWrapper, bool writable)
     {
-        AtomicFile.DiscardLeftovers(path, "save");
+        if (writable)
+        {
+            AtomicFile.DiscardLeftovers(path, "save");
+        }
 
         byte[] bytes;
         try
@@ -360,7 +377,15 @@ public sealed class PreferenceStore
         }
         catch (InvalidDataException ex)
         {
-            SetCorruptFileAside(path, ex.Message);
+            if (writable)
+            {
+                SetCorruptFileAside(path, ex.Message);
+            }
+            else
+            {
+                Log.Error($"Preference file \"{path}\" is corrupt ({ex.Message}); it is left as it is and preferences start empty.");
+            }
+
             return;
         }
 
@@ -386,8 +411,11 @@ public sealed class PreferenceStore
                 Log.Warning($"Preference file \"{path}\": skipped {reason}.");
             }
 
-            KeepCopyOfOriginal(path);
-            _changeCount++;
+            if (writable)
+            {
+                KeepCopyOfOriginal(path);
+                _changeCount++;
+            }
         }
     }
 
