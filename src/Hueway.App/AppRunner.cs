@@ -137,6 +137,9 @@ public static class AppRunner
             });
             host.Quitting += SavePreferences;
 
+            // From here on a signal quits through the host (the host's start would forget an earlier request).
+            using var signals = new QuitSignals();
+
             // The host's start reset the draws to the default seed; a chosen one replaces it from here on.
             if (options.Seed is { } seed)
             {
