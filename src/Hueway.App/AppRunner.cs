@@ -120,7 +120,8 @@ public static class AppRunner
             var view = new LevelRunView();
             if (options.Autoplay)
             {
-                input = new AutoplayBot(view, options.Bot, new Vector2(options.Width / 2f, options.Height / 2f));
+                // The window may be smaller than asked for; the bot touches the middle of what there is.
+                input = new AutoplayBot(view, options.Bot, new Vector2(platform.ScreenWidth / 2f, platform.ScreenHeight / 2f));
             }
 
             var host = new EngineHost(new EngineHostOptions
