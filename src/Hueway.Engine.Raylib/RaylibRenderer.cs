@@ -50,6 +50,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Renderers left out of the last frame by culling mask, layer distance or frustum (per camera).</summary>
     public int LastFrameCulled { get; private set; }
 
+    /// <summary>
+    /// First-time GPU work in the last frame: copies of meshes and textures made and scene programs that drew
+    /// for the first time (the driver finishes a program's compile then). Frames with any are the ones that stutter.
+    /// </summary>
+    public int LastFrameFirstUses { get; private set; }
+
     /// <summary>GPU copies currently held.</summary>
     public int GpuMeshCount => _resources?.MeshCount ?? 0;
 
@@ -76,6 +82,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         drawer.DrawCalls = 0;
         drawer.Triangles = 0;
         drawer.Culled = 0;
+        drawer.FirstDraws = 0;
+        var copiesBefore = _resources!.CopiesMade;
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
@@ -91,6 +99,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         LastFrameCulled = drawer.Culled;
+        LastFrameFirstUses = drawer.FirstDraws + _resources.CopiesMade - copiesBefore;
         DrawOverlays();
         LastFrameDrawCalls = drawer.DrawCalls + LastFrameOverlayDrawCalls;
         LastFrameTriangles = drawer.Triangles + LastFrameOverlayTriangles;
