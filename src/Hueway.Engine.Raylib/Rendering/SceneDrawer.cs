@@ -170,7 +170,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 {
                     Part = part,
                     Material = material,
-                    Program = shaders.Get(material.ShaderName),
+                    Program = shaders.ProgramOf(material),
                     Matrix = matrix,
                     Distance = distance,
                     Queue = material.RenderQueue,

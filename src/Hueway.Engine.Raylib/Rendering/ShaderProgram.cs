@@ -4,6 +4,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Hueway.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
+using Shader = Raylib_cs.Shader;
 
 namespace Hueway.Engine.Raylib.Rendering;
 
