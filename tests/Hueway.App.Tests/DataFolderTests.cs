@@ -80,6 +80,22 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void PrefsFileIsAFolder_LevelsStillPlay_AndTheRefusedSaveIsSaidOnceNotAtEveryLevel()
+    {
+        Directory.CreateDirectory(_data.File("prefs.json"));
+        using var stderr = new CapturedStandardError();
+        var results = new StringWriter();
+
+        var code = AppRunner.RunCommandLine(["--headless", "--autoplay", "--fixed-dt", "--levels", "3", "--data-dir", _data.Path], results, TextWriter.Null, _data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        Assert.Equal(3, results.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Single(stderr.Lines, l => l.Contains("were not saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(stderr.Lines, l => l.Contains("progress could not be saved", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(_data.File("prefs.json")));
+    }
+
+    [Fact]
     public void ReadOnlyStore_ReadsTheFileButNeverWritesIt()
     {
         var prefsFile = _data.File("prefs.json");

@@ -82,6 +82,11 @@ public sealed class LevelHuewaySuccessView : Component
             {
                 prefs.Save();
             }
+            catch (IOException)
+            {
+                // The store has said why (a refused save once, not at every level); the progress stays in
+                // memory and is written again at the next pass or on quit.
+            }
             catch (Exception ex)
             {
                 // The next level is played all the same; the record is written again at the next pass or on quit.
