@@ -1,4 +1,5 @@
 using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -28,6 +29,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <summary>
     /// Opens the window. Full screen fills the current monitor at its own resolution. With
     /// <paramref name="paced"/> false every frame is presented as soon as it is drawn, whatever rate is asked for.
+    /// A size larger than the monitor (or than <see cref="WindowSize.MaxSide"/>) is cut down to fit, with a warning.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size is not positive.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or none could be opened (no display).</exception>
@@ -47,12 +49,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
 
         RaylibTraceLog.Install();
+        var (openWidth, openHeight) = WindowSize.Fit(width, height);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RaylibTraceLog.WithDeviceLines(() => InitWindow(width, height, Title));
+        RaylibTraceLog.WithDeviceLines(() => InitWindow(openWidth, openHeight, Title));
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException($"could not open a {width} x {height} window (is there a display?)");
+            throw new InvalidOperationException($"could not open a {openWidth} x {openHeight} window (is there a display?)");
         }
+
+        FitToMonitor(width, height, openWidth, openHeight);
 
         _open = true;
         _paced = paced;
@@ -61,6 +66,22 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (fullScreen)
         {
             ToggleBorderlessWindowed();
+        }
+    }
+
+    // The monitor is known only once the window is open; a window larger than it is brought back inside.
+    private static void FitToMonitor(int width, int height, int openWidth, int openHeight)
+    {
+        var monitor = GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowSize.Fit(openWidth, openHeight, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (fitWidth != openWidth || fitHeight != openHeight)
+        {
+            SetWindowSize(fitWidth, fitHeight);
+        }
+
+        if (fitWidth != width || fitHeight != height)
+        {
+            Log.Warning($"window: {width} x {height} is more than the display offers; the window is {fitWidth} x {fitHeight}");
         }
     }
 

@@ -14,7 +14,7 @@ namespace Hueway.Engine.Raylib;
 /// freed some frames after the engine object is gone. Create it after the window opens; dispose it before
 /// the window closes.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     /// <summary>Frames between sweeps for GPU copies whose engine mesh or texture was collected.</summary>
     public const int SweepInterval = 120;
@@ -50,6 +50,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Renderers left out of the last frame by culling mask, layer distance or frustum (per camera).</summary>
     public int LastFrameCulled { get; private set; }
 
+    /// <summary>
+    /// First-time GPU work in the last frame, whether for drawing or ahead of it: copies of meshes and textures
+    /// made, and scene programs that drew (or were warmed up) for the first time, when the driver finishes
+    /// their compile. Frames with any are the ones that stutter.
+    /// </summary>
+    public int LastFrameFirstUses { get; private set; }
+
     /// <summary>GPU copies currently held.</summary>
     public int GpuMeshCount => _resources?.MeshCount ?? 0;
 
@@ -76,6 +83,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         drawer.DrawCalls = 0;
         drawer.Triangles = 0;
         drawer.Culled = 0;
+        drawer.FirstDraws = 0;
+        var copiesBefore = _resources!.CopiesMade;
+        var warmed = RunPreparations();
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
@@ -91,6 +101,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         LastFrameCulled = drawer.Culled;
+        LastFrameFirstUses = drawer.FirstDraws + warmed + _resources.CopiesMade - copiesBefore;
         DrawOverlays();
         LastFrameDrawCalls = drawer.DrawCalls + LastFrameOverlayDrawCalls;
         LastFrameTriangles = drawer.Triangles + LastFrameOverlayTriangles;

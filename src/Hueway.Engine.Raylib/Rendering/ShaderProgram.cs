@@ -4,6 +4,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Hueway.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
+using Shader = Raylib_cs.Shader;
 
 namespace Hueway.Engine.Raylib.Rendering;
 
@@ -74,6 +75,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Id { get; }
 
     public bool Instanced { get; }
+
+    /// <summary>False until the program first draws: the driver finishes compiling a program on its first draws.</summary>
+    public bool HasDrawn { get; private set; }
+
+    /// <summary>Notes a draw with the program; true the first time.</summary>
+    public bool NoteDraw()
+    {
+        if (HasDrawn)
+        {
+            return false;
+        }
+
+        HasDrawn = true;
+        return true;
+    }
 
     /// <summary>
     /// The fragment program always writes alpha 1, so blending it over the frame gives exactly its own colour:

@@ -136,7 +136,7 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Final step of a component: destroy call (if it ever woke), routines stopped, detached.</summary>
+    /// <summary>Final step of a component: destroy call (if it ever woke), removal call, routines stopped, detached.</summary>
     public static void Destroy(Component c)
     {
         if (c.IsDestroyed)
@@ -154,6 +154,7 @@ internal static class Lifecycle
             Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
 
+        Guard(c, "OnRemoved", static x => x.OnRemoved());
         RoutineScheduler.ForgetOwner(c);
         c.GameObject.DetachComponent(c);
         c.MarkDestroyed();

@@ -167,6 +167,7 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
         var loaded = GTResourceManager.Instance.Load<LevelHuewayData>(path);
         if (loaded is not null)
         {
+            loaded.Validate(path);
             return loaded;
         }
 

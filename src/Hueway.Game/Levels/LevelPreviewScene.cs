@@ -55,6 +55,10 @@ public static class LevelPreviewScene
             Log.Error($"preview: no level data at \"{dataPath}\"; showing the road without animals");
             data = new LevelHuewayData();
         }
+        else
+        {
+            data.Validate(dataPath);
+        }
 
         level.InitialInEditor(data, Level);
         var camera = new GameObject("Preview Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
