@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using BenchmarkDotNet.Running;
 using Hueway.Benchmarks.Game;
+using Hueway.Game.Bot;
 using Hueway.Game.Shell;
 
 namespace Hueway.Benchmarks;
@@ -9,7 +10,9 @@ namespace Hueway.Benchmarks;
 /// <summary>
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
 /// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
-/// and types the managed allocations of such a run come from; "report" writes BENCHMARKS.md from a run's
+/// and types the managed allocations of such a run come from; "feel --levels N [--width W --height H] [--bot
+/// smart|hold] [--start COUNTER]" prints, per level, how far the stack leaned and how early each obstacle came
+/// into view (one JSON line each); "report" writes BENCHMARKS.md from a run's
 /// figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs them
 /// all and writes BENCHMARKS.md.
 /// </summary>
@@ -55,6 +58,19 @@ public static class Program
                     using var doc = JsonDocument.Parse(File.ReadAllText(rest[0]));
                     Console.WriteLine(string.Join(' ', rest.Skip(1).Select(n => Math.Round(doc.RootElement.GetProperty(n).GetDouble()).ToString(CultureInfo.InvariantCulture))));
                     return 0;
+                }
+
+            case "feel":
+                {
+                    var strategy = Option(rest, "--bot") == "hold" ? BotStrategy.Hold : BotStrategy.Smart;
+                    var feels = FeelRun.Run(IntOption(rest, "--levels", 16), IntOption(rest, "--width", 540),
+                        IntOption(rest, "--height", 960), strategy, IntOption(rest, "--start", 0));
+                    foreach (var feel in feels)
+                    {
+                        Console.WriteLine(JsonSerializer.Serialize(feel));
+                    }
+
+                    return feels.Count > 0 ? 0 : 1;
                 }
 
             case "alloc":
