@@ -82,6 +82,23 @@ public static class Time
 
     private static float FrameDeltaTime { get; set; }
 
+    private static bool s_restartFixedSteps;
+
+    /// <summary>
+    /// Counts the fixed steps afresh from the next frame: the first comes one whole fixed step of game time after
+    /// this frame, whatever was left over from before. Something that starts now (a run, a replay) then meets the
+    /// fixed steps in the same frames however much time went before it.
+    /// </summary>
+    public static void RestartFixedSteps() => s_restartFixedSteps = true;
+
+    /// <summary>Whether a restart of the fixed steps is due; asking clears it.</summary>
+    internal static bool TakeFixedStepRestart()
+    {
+        var due = s_restartFixedSteps;
+        s_restartFixedSteps = false;
+        return due;
+    }
+
     /// <summary>Installs a clock and restarts every clock value at zero. Hosts call it once before the first scene.</summary>
     public static void Reset(IClock clock)
     {
@@ -97,6 +114,7 @@ public static class Time
         FixedTime = 0f;
         InFixedStep = false;
         FrameCount = 0;
+        s_restartFixedSteps = false;
     }
 
     /// <summary>Starts a frame: counts it and advances game time by the real delta, clamped and scaled.</summary>

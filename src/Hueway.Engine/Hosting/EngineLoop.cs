@@ -19,6 +19,11 @@ internal static class EngineLoop
             input?.Poll(Engine.Input.State);
             Engine.Input.State.EndPoll();
 
+            if (Time.TakeFixedStepRestart())
+            {
+                fixedAccumulator = 0d;
+            }
+
             fixedAccumulator += Time.DeltaTime;
             var steps = 0;
             while (fixedAccumulator >= Time.FixedDeltaTime && steps < EngineHost.MaxFixedStepsPerFrame)

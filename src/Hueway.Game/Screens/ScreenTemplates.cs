@@ -32,7 +32,10 @@ public static class ScreenTemplates
     private static GameObject BuildLoading()
     {
         var root = ScreenStyle.CreateRoot(LevelHuewayViewConst.GameLoadingView);
-        ScreenStyle.AddBackground(root, "Background", ScreenStyle.Cover);
+
+        // A full-screen view takes the pointer, as any cover does: a press while it is up is not a press on the
+        // play area, so the run cannot start behind it. A press still held when it closes starts the run then.
+        ScreenStyle.AddBackground(root, "Background", ScreenStyle.Cover).RaycastTarget = true;
         var area = ScreenStyle.CreateDesignArea(root);
 
         var title = ScreenStyle.AddText(area, "Title", "HUEWAY", 230f);
