@@ -18,7 +18,7 @@ namespace Hueway.Benchmarks.Game;
 /// largest overshoot of a hinge past its limits, the nearest two stacked slots that are not neighbours came to
 /// each other (centre to centre; a slot is 1.3 high), and the shortest warning an obstacle gave: the seconds at
 /// full speed from the frame it first came into view (on screen, below the interface, not behind the stack)
-/// to the frame the follower reached it.
+/// to the frame the follower reached it, and that obstacle's distance along the road.
 /// </summary>
 public sealed record LevelFeel(
     int Level,
@@ -30,6 +30,7 @@ public sealed record LevelFeel(
     double JointOvershootDegrees,
     double NearestNonNeighbour,
     double ShortestWarningSeconds,
+    float ShortestWarningAt,
     int ObstaclesSeen,
     int Obstacles);
 
@@ -145,6 +146,7 @@ public static class FeelRun
             var level = LevelHueway.current;
             var speedPerSecond = (level?.data?.speed ?? 10f) * Time.FixedDeltaTime / EngineHostOptions.FixedFrameStep;
             var shortest = double.PositiveInfinity;
+            var shortestAt = 0f;
             var reached = 0;
             if (_road != null)
             {
@@ -158,13 +160,17 @@ public static class FeelRun
 
                     reached++;
                     var ahead = _seenAhead.TryGetValue(obstacle, out var a) ? a : 0f;
-                    shortest = Math.Min(shortest, ahead / speedPerSecond);
+                    if (ahead / speedPerSecond < shortest)
+                    {
+                        shortest = ahead / speedPerSecond;
+                        shortestAt = obstacle.RoadDistance;
+                    }
                 }
             }
 
             var feel = new LevelFeel(result.Level, result.Data, result.Passed, result.Frames, result.Animals,
                 Math.Round(_lean, 2), Math.Round(_overshoot, 2), Math.Round(_nearest, 3),
-                double.IsPositiveInfinity(shortest) ? -1 : Math.Round(shortest, 2), _seenAhead.Count, reached);
+                double.IsPositiveInfinity(shortest) ? -1 : Math.Round(shortest, 2), MathF.Round(shortestAt, 1), _seenAhead.Count, reached);
             _lean = 0;
             _overshoot = 0;
             _nearest = double.PositiveInfinity;
