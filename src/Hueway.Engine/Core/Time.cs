@@ -18,11 +18,17 @@ public static class Time
     private static float _timeScale = 1f;
     private static float _fixedDeltaTime = DefaultFixedDeltaTime;
 
-    /// <summary>Real seconds since the clock was installed (application start); unaffected by the time scale.</summary>
-    public static float RealtimeSinceStartup => (float)(_clock.Now - _origin);
+    // Real time spent with the engine paused: the game's real-time clock leaves it out.
+    private static double _pausedSeconds;
+
+    /// <summary>
+    /// Real seconds since the clock was installed (application start), leaving out the time the engine spent
+    /// paused (<see cref="EnginePause"/>); unaffected by the time scale.
+    /// </summary>
+    public static float RealtimeSinceStartup => (float)RealtimeSinceStartupAsDouble;
 
     /// <summary>Real seconds since start, in double precision, for long-running measurements.</summary>
-    public static double RealtimeSinceStartupAsDouble => _clock.Now - _origin;
+    public static double RealtimeSinceStartupAsDouble => _clock.Now - _origin - _pausedSeconds;
 
     private static double _gameTime;
 
@@ -47,8 +53,11 @@ public static class Time
     /// <summary>True while fixed updates and the physics step run.</summary>
     public static bool InFixedStep { get; private set; }
 
-    /// <summary>Frames begun since start; 0 while the first scene loads.</summary>
+    /// <summary>Frames begun since start, not counting those run while the engine was paused; 0 while the first scene loads.</summary>
     public static int FrameCount { get; private set; }
+
+    /// <summary>Frames begun since start, paused ones included: what changes from one drawn frame to the next.</summary>
+    public static int RenderedFrameCount { get; private set; }
 
     /// <summary>How fast game time runs relative to real time; 0 stops it. Negative values are refused.</summary>
     public static float TimeScale
@@ -114,6 +123,8 @@ public static class Time
         FixedTime = 0f;
         InFixedStep = false;
         FrameCount = 0;
+        RenderedFrameCount = 0;
+        _pausedSeconds = 0d;
         s_restartFixedSteps = false;
     }
 
@@ -121,11 +132,19 @@ public static class Time
     internal static void BeginFrame(float realDelta)
     {
         FrameCount++;
+        RenderedFrameCount++;
         var clamped = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
         UnscaledTime += clamped;
         FrameDeltaTime = clamped * _timeScale;
         _gameTime += FrameDeltaTime;
+    }
+
+    /// <summary>Starts a frame while the engine is paused: only the drawn frames count on; the game's clocks stand still.</summary>
+    internal static void BeginPausedFrame(float realDelta)
+    {
+        RenderedFrameCount++;
+        _pausedSeconds += Math.Max(0f, realDelta);
     }
 
     internal static void BeginFixedStep()
