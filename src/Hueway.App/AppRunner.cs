@@ -16,6 +16,7 @@ using Hueway.Game.Bot;
 using Hueway.Game.Content;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Levels;
+using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 
 namespace Hueway.App;
@@ -96,7 +97,8 @@ public static class AppRunner
             }
             else
             {
-                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced);
+                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced,
+                    openingColor: OpeningColor(options));
                 platform = window;
                 renderer = new RaylibRenderer();
                 // The post-process mask's effect treats the drawn scene before the interface goes over it.
@@ -209,6 +211,10 @@ public static class AppRunner
             Log.RemoveSink(console);
         }
     }
+
+    // A window opens black until its first frame: the game's shows its loading cover at once instead.
+    private static Hueway.Engine.Rendering.Color? OpeningColor(AppOptions options) =>
+        options.Scene is null && options.Preview is null ? ScreenTemplates.LoadingCover : null;
 
     // Timed here rather than in the host so the figures cover exactly the frames run, pacing included.
     private static RunFigures RunTimed(EngineHost host, RaylibRenderer? renderer)

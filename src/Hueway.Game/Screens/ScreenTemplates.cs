@@ -15,6 +15,9 @@ namespace Hueway.Game.Screens;
 /// </summary>
 public static class ScreenTemplates
 {
+    /// <summary>The loading screen's cover colour: what a window should show from the moment it opens.</summary>
+    public static Color LoadingCover => ScreenStyle.Cover;
+
     /// <summary>Registers the six templates; registering again replaces the builders.</summary>
     public static void Register()
     {

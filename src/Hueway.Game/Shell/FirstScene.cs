@@ -8,7 +8,8 @@ namespace Hueway.Game.Shell;
 
 /// <summary>
 /// Builds the first scene: the layer holder, the game world with its camera, the path follower and the water
-/// that the level looks up by name, the light, the interface camera and, last, the launcher that boots.
+/// that the level looks up by name, the light, the interface camera, the desktop keys and the pause menu
+/// and, last, the launcher that boots.
 /// </summary>
 internal static class FirstScene
 {
@@ -50,6 +51,9 @@ internal static class FirstScene
         uiCamera.Depth = 100f;
         uiCamera.NearClipPlane = 0.1f;
         uiCamera.FarClipPlane = 1000f;
+
+        new GameObject("DesktopKeys").AddComponent<DesktopKeys>();
+        PauseMenu.Build();
 
         // The launcher boots when it wakes, so its camera is set before the object is switched on.
         var launcherObject = new GameObject("GTLauncher");
