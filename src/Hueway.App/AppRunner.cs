@@ -98,9 +98,12 @@ public static class AppRunner
             else
             {
                 window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced,
-                    openingColor: OpeningColor(options));
+                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample);
                 platform = window;
-                renderer = new RaylibRenderer();
+                renderer = new RaylibRenderer
+                {
+                    SmoothEdges = options.Antialias == Antialiasing.PostPass || (options.Antialias == Antialiasing.Multisample && window.LacksMultisampling),
+                };
                 // The post-process mask's effect treats the drawn scene before the interface goes over it.
                 effects = new FrameEffectPass(static () => MaskPostProcess.ActiveEffect switch
                 {

@@ -1,4 +1,5 @@
 using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -37,8 +38,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <param name="fullScreen">Fill the monitor.</param>
     /// <param name="paced">Hold frames to the target rate.</param>
     /// <param name="openingColor">The colour the window shows from the moment it opens until the first frame is drawn.</param>
+    /// <param name="multisample">Ask for a 4× multisampled framebuffer.</param>
     public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false, bool paced = true,
-        Engine.Rendering.Color? openingColor = null)
+        Engine.Rendering.Color? openingColor = null, bool multisample = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -54,7 +56,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
 
         RaylibTraceLog.Install();
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RaylibTraceLog.WithDeviceLines(() => InitWindow(width, height, Title));
         if (!IsWindowReady())
         {
@@ -65,6 +67,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _paced = paced;
         s_windowOpen = true;
         SetTargetFPS(0);
+        Samples = GlQueries.FramebufferSamples();
+        Log.Info(Samples switch
+        {
+            0 => "window: the framebuffer's samples per pixel cannot be asked here",
+            1 => multisample ? "window: the framebuffer has no multisampling although 4x was asked for" : "window: the framebuffer has no multisampling",
+            _ => $"window: the framebuffer has {Samples} samples per pixel",
+        });
 
         // The game answers Escape itself (a pause menu); closing is the close button's.
         SetExitKey(KeyboardKey.Null);
@@ -84,6 +93,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>Samples per pixel the window's framebuffer got: 1 without multisampling, 0 when it could not be asked.</summary>
+    public int Samples { get; }
+
+    /// <summary>True when the window ended up without multisampling: its edges want another way of smoothing.</summary>
+    public bool LacksMultisampling => Samples == 1;
 
     public int ScreenWidth => GetScreenWidth();
 
