@@ -9,6 +9,7 @@ using Hueway.Engine.Physics;
 using Hueway.Engine.Rendering;
 using Hueway.Engine.Resources;
 using Hueway.Framework.Resources;
+using Hueway.Game.Levels;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Gameplay;
@@ -44,6 +45,7 @@ public sealed partial class LevelHueway
         InitPathCreator();
         yield return null;
         InitRoadSkin();
+        MarkFinishLine();
         yield return null;
         InitObjects();
         yield return null;
@@ -181,6 +183,15 @@ public sealed partial class LevelHueway
     }
 
     private static float SafeRatio(float a, float b) => b > 1e-6f ? a / b : 1f;
+
+    // The road just ends at the finish otherwise: a chequered band and two banded posts mark it, and they
+    // throw the confetti of a pass. An addition that decides nothing.
+    private void MarkFinishLine()
+    {
+        var path = pathCreator!.path;
+        var width = pathCreator.GetComponent<LevelRoad>()?.RoadWidth ?? LevelRoadBuilder.RoadWidth;
+        FinishLine.Build(Transform, path, data!.endPosition * path.Length, width, trailColor[pathColorIndex]);
+    }
 
     // The road's area with 10 % to spare, and never less than the margin on each side.
     private static float PaintAreaSize(float pathSize) => MathF.Max(pathSize * 1.1f, pathSize + (2f * PaintAreaMargin));
