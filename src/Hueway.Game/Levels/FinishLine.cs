@@ -130,7 +130,8 @@ public sealed class FinishLine : Component
         system.Main.Loop = false;
         system.Main.PlayOnAwake = false;
         system.Main.SimulationSpace = ParticleSimulationSpace.World;
-        system.Main.StartLifetime = new ParticleRange(2.2f, 3.2f);
+        // One lifetime for all: they fade out together, so the drawn count changes twice, not every frame.
+        system.Main.StartLifetime = 3f;
         system.Main.StartSpeed = new ParticleRange(5f, 10f);
         system.Main.StartSize = new ParticleRange(0.22f, 0.38f);
         system.Main.StartRotation = new ParticleRange(0f, 360f);
