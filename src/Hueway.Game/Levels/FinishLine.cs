@@ -3,7 +3,6 @@ using Hueway.Engine;
 using Hueway.Engine.Effects;
 using Hueway.Engine.Paths;
 using Hueway.Engine.Rendering;
-using Hueway.Framework.Core;
 using Hueway.Game.Content;
 using Hueway.Game.Shell;
 
@@ -15,7 +14,7 @@ namespace Hueway.Game.Levels;
 /// stack runs between them. When the level is passed it throws a burst of confetti in the game's colours
 /// over the runner, which the success screen then shows through. Nothing of it touches the physics.
 /// </summary>
-public sealed class FinishLine : Component
+public sealed class FinishLine : GameStateWatcher
 {
     public const string ObjectName = "Finish Line";
 
@@ -32,8 +31,6 @@ public sealed class FinishLine : Component
         [new(255, 81, 88), new(90, 200, 105), new(76, 184, 255), new(255, 210, 76), new(250, 247, 240)];
 
     private readonly List<ParticleSystem> _bursts = [];
-    private Action<GameState, GameState, GameOverType>? _onStateChange;
-
     /// <summary>Puts a finish line under <paramref name="parent"/> across the road at <paramref name="distance"/> along <paramref name="path"/>.</summary>
     public static FinishLine Build(Transform parent, VertexPath path, float distance, float roadWidth, Color32 accent)
     {
@@ -66,21 +63,7 @@ public sealed class FinishLine : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        _onStateChange ??= OnGameStateChange;
-        GTEventCenter.AddHandler(LevelHuewayEventID.OnGameStateChange, _onStateChange);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_onStateChange != null)
-        {
-            GTEventCenter.DelHandler(LevelHuewayEventID.OnGameStateChange, _onStateChange);
-        }
-    }
-
-    private void OnGameStateChange(GameState previous, GameState next, GameOverType over)
+    protected override void OnGameStateChange(GameState previous, GameState next, GameOverType over)
     {
         if (next == GameState.GameEnd && over == GameOverType.Pass && Gameplay.LevelHueway.player is { } player)
         {

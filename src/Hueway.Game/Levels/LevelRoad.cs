@@ -1,5 +1,4 @@
 using Hueway.Engine;
-using Hueway.Framework.Core;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Levels;
@@ -10,7 +9,7 @@ namespace Hueway.Game.Levels;
 /// counts game time, so a run meets the obstacles at the same poses however it was reached: as the first level
 /// after the loading screen, after a continue or as a retry, whatever time the screens before it took.
 /// </summary>
-public sealed class LevelRoad : Component
+public sealed class LevelRoad : GameStateWatcher
 {
     /// <summary>The obstacles of this road, in road order.</summary>
     public readonly List<ObstacleMotion> Obstacles = [];
@@ -20,8 +19,6 @@ public sealed class LevelRoad : Component
 
     /// <summary>The main road's width, edge to edge.</summary>
     public float RoadWidth = LevelRoadBuilder.RoadWidth;
-
-    private Action<GameState, GameState, GameOverType>? _onStateChange;
 
     /// <summary>Whether the road's clock runs: from the run's start on.</summary>
     public bool IsRunning { get; private set; }
@@ -49,21 +46,7 @@ public sealed class LevelRoad : Component
     /// <summary>Road time at game time <paramref name="gameTime"/>; before the run starts, as if it started now.</summary>
     public double TimeAt(double gameTime) => gameTime - (IsRunning ? StartTime : Time.GameTimeAsDouble);
 
-    protected override void OnEnable()
-    {
-        _onStateChange ??= OnGameStateChange;
-        GTEventCenter.AddHandler(LevelHuewayEventID.OnGameStateChange, _onStateChange);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_onStateChange != null)
-        {
-            GTEventCenter.DelHandler(LevelHuewayEventID.OnGameStateChange, _onStateChange);
-        }
-    }
-
-    private void OnGameStateChange(GameState previous, GameState next, GameOverType over)
+    protected override void OnGameStateChange(GameState previous, GameState next, GameOverType over)
     {
         if (next == GameState.GamePlay)
         {
