@@ -139,9 +139,10 @@ public sealed class HingeJoint : Component
     /// <summary>True while the joint is connected in the solver.</summary>
     public bool IsConnected => _hinge != null;
 
-    /// <summary>The solver bodies the joint holds while it is connected and simulated; the connected one is null for a world point.</summary>
+    /// <summary>True while the joint is connected and at least one side is simulated.</summary>
     internal bool IsSolving => _hinge != null && _solverEnabled;
 
+    /// <summary>The solver bodies the joint holds while connected; the connected one is null for a fixed world point.</summary>
     internal PhysicsBody? OwnBody => _own;
 
     internal PhysicsBody? ConnectedSolverBody => _conn;
@@ -464,14 +465,8 @@ public sealed class HingeJoint : Component
 
     private (float Min, float Max) LimitRadians()
     {
-        if (!_useLimits)
-        {
-            return (-MathF.PI, MathF.PI);
-        }
-
-        var min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f) * (MathF.PI / 180f);
-        var max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f) * (MathF.PI / 180f);
-        return (min, max);
+        var (min, max) = LimitDegrees();
+        return (min * (MathF.PI / 180f), max * (MathF.PI / 180f));
     }
 
     private AngularLimit LimitForSolver()
@@ -481,10 +476,14 @@ public sealed class HingeJoint : Component
             return AngularLimit.Full;
         }
 
-        var min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f);
-        var max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f);
+        var (min, max) = LimitDegrees();
         return AngularLimit.FromDegree(min, max);
     }
+
+    // The limits in order, within a half turn either way; no limits: the whole turn.
+    private (float Min, float Max) LimitDegrees() => _useLimits
+        ? (Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f), Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f))
+        : (-180f, 180f);
 
     private void Set(ref Vector3 field, Vector3 value)
     {
