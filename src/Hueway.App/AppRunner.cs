@@ -16,6 +16,7 @@ using Hueway.Game.Bot;
 using Hueway.Game.Content;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Levels;
+using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
 
@@ -94,9 +95,13 @@ public static class AppRunner
             }
             else
             {
-                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced);
+                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced,
+                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample);
                 platform = window;
-                renderer = new RaylibRenderer();
+                renderer = new RaylibRenderer
+                {
+                    SmoothEdges = options.Antialias == Antialiasing.PostPass || (options.Antialias == Antialiasing.Multisample && window.LacksMultisampling),
+                };
                 // The post-process mask's effect treats the drawn scene before the interface goes over it.
                 effects = new FrameEffectPass(static () => MaskPostProcess.ActiveEffect switch
                 {
@@ -214,6 +219,10 @@ public static class AppRunner
             Log.RemoveSink(console);
         }
     }
+
+    // A window opens black until its first frame: the game's shows its loading cover at once instead.
+    private static Hueway.Engine.Rendering.Color? OpeningColor(AppOptions options) =>
+        options.Scene is null && options.Preview is null ? ScreenTemplates.LoadingCover : null;
 
     // Timed here rather than in the host so the figures cover exactly the frames run, pacing included.
     private static RunFigures RunTimed(EngineHost host, RaylibRenderer? renderer)

@@ -26,6 +26,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     private GpuResources? _resources;
     private ShaderLibrary? _shaders;
     private SceneDrawer? _drawer;
+    private EdgeSmoothing? _smoothing;
     private int _frames;
     private bool _disposed;
 
@@ -57,6 +58,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     public int LastFrameFirstUses { get; private set; }
 
+    /// <summary>
+    /// Smooth the 3D scene's edges with a post pass before the interface is drawn: for a window without
+    /// multisampling. It costs a full-window pass a frame.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
+
     /// <summary>GPU copies currently held.</summary>
     public int GpuMeshCount => _resources?.MeshCount ?? 0;
 
@@ -86,6 +93,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         drawer.FirstDraws = 0;
         var copiesBefore = _resources!.CopiesMade;
         var warmed = RunPreparations();
+        if (SmoothEdges)
+        {
+            (_smoothing ??= new EdgeSmoothing()).Begin();
+        }
+
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
@@ -102,6 +114,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
         LastFrameCulled = drawer.Culled;
         LastFrameFirstUses = drawer.FirstDraws + warmed + _resources.CopiesMade - copiesBefore;
+        if (SmoothEdges)
+        {
+            _smoothing!.End();
+            drawer.DrawCalls++;
+            drawer.Triangles += 2;
+        }
+
         DrawOverlays();
         LastFrameDrawCalls = drawer.DrawCalls + LastFrameOverlayDrawCalls;
         LastFrameTriangles = drawer.Triangles + LastFrameOverlayTriangles;
@@ -126,6 +145,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         _disposed = true;
+        _smoothing?.Dispose();
         _resources?.Dispose();
         _shaders?.Dispose();
         _drawer = null;
@@ -190,9 +210,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        // Draws still queued in the batch would be missing from the read-back.
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
+        var image = FrameReadBack.Read();
         var saved = image.Width > 0 && ExportImage(image, fullPath);
         var (width, height) = (image.Width, image.Height);
         UnloadImage(image);

@@ -19,11 +19,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private static readonly int s_waterColor = EngineMaterial.PropertyToID(ShaderNames.WaterColor);
     private static readonly int s_shallowColor = EngineMaterial.PropertyToID(ShaderNames.WaterShallowColor);
     private static readonly int s_mainTex = EngineMaterial.PropertyToID(ShaderNames.MainTex);
+    private static readonly int s_paintColor = EngineMaterial.PropertyToID(ShaderNames.PaintColor);
 
     private readonly int _locMainColor;
     private readonly int _locTintColor;
     private readonly int _locWaterColor;
     private readonly int _locShallowColor;
+    private readonly int _locPaintColor;
     private readonly int _locLightDir;
     private readonly int _locLightColor;
     private readonly int _locAmbient;
@@ -60,6 +62,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _locTintColor = GetShaderLocation(shader, ShaderNames.TintColor);
         _locWaterColor = GetShaderLocation(shader, ShaderNames.WaterColor);
         _locShallowColor = GetShaderLocation(shader, ShaderNames.WaterShallowColor);
+        _locPaintColor = GetShaderLocation(shader, ShaderNames.PaintColor);
         _locLightDir = GetShaderLocation(shader, "lightDir");
         _locLightColor = GetShaderLocation(shader, "lightColor");
         _locAmbient = GetShaderLocation(shader, "ambient");
@@ -128,6 +131,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetColor(shader, _locTintColor, material, s_tintColor);
         SetColor(shader, _locWaterColor, material, s_waterColor);
         SetColor(shader, _locShallowColor, material, s_shallowColor);
+        SetColor(shader, _locPaintColor, material, s_paintColor);
         if (_usesTexture)
         {
             var texture = material.GetTexture(s_mainTex);

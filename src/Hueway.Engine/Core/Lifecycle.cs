@@ -187,6 +187,30 @@ internal static class Lifecycle
 
     public static void RunLateUpdates() => RunPass(s_late, CallbackKind.Late);
 
+    /// <summary>While the engine is paused: the updates of the components that keep running then.</summary>
+    public static void RunPausedUpdates()
+    {
+        for (var i = 0; i < s_update.Count; i++)
+        {
+            var c = s_update[i];
+            if (c is not IUpdateWhilePaused || !c.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.Update();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{c.GameObject.Name}.{c.GetType().Name}.Update");
+            }
+        }
+
+        s_update.Compact();
+    }
+
     private static void RunPass(FrameList list, CallbackKind kind)
     {
         for (var i = 0; i < list.Count; i++)

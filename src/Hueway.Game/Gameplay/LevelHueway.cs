@@ -146,6 +146,9 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
     {
         var counter = prefs.level;
         ScreenLevel.ProgressSource ??= s_progress;
+
+        // Whichever way the level was reached, its draws (landing offsets, debris) are the same.
+        GameRandom.BeginLevel(counter);
         SetLevel(counter);
         WaterColor(counter);
         TrailColor(counter);

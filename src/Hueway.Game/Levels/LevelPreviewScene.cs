@@ -61,6 +61,9 @@ public static class LevelPreviewScene
         }
 
         level.InitialInEditor(data, Level);
+
+        // There is no run to wait for: the obstacles move from the start, for the designer to watch.
+        LevelHueway.pathCreator?.GetComponent<LevelRoad>()?.StartClock();
         var camera = new GameObject("Preview Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
