@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using BenchmarkDotNet.Running;
 using Hueway.Benchmarks.Game;
+using Hueway.Game.Bot;
 using Hueway.Game.Shell;
 
 namespace Hueway.Benchmarks;
@@ -9,12 +10,13 @@ namespace Hueway.Benchmarks;
 /// <summary>
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
 /// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
-/// and types the managed allocations of such a run come from; "backend [--postgres CONNECTION] [--seconds S]
-/// [--clients 1,8,64] [--scenarios WORD,...] --out FILE" loads the reference backend over loopback (only the
-/// scenarios whose names contain one of the words, when given); "saved-events [--out FILE]" measures what keeping
-/// the analytics records saved costs per added record; "report" writes BENCHMARKS.md from
-/// a run's figures; "field FILE NAME..." reads numbers from a figures file for the runner. benchmarks/run runs
-/// them all and writes BENCHMARKS.md.
+/// and types the managed allocations of such a run come from; "feel --levels N [--width W --height H] [--bot
+/// smart|hold] [--start COUNTER]" prints, per level, how far the stack leaned and how early each obstacle came
+/// into view (one JSON line each); "backend [--postgres CONNECTION] [--seconds S] [--clients 1,8,64]
+/// [--scenarios WORD,...] --out FILE" loads the reference backend over loopback (only the scenarios whose names
+/// contain one of the words, when given); "saved-events [--out FILE]" measures what keeping the analytics records
+/// saved costs per added record; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
+/// numbers from a figures file for the runner. benchmarks/run runs them all and writes BENCHMARKS.md.
 /// </summary>
 public static class Program
 {
@@ -76,6 +78,19 @@ public static class Program
                     return figures.Count > 0 && figures.All(f => f.Requests > 0) ? 0 : 1;
                 }
 
+            case "feel":
+                {
+                    var strategy = Option(rest, "--bot") == "hold" ? BotStrategy.Hold : BotStrategy.Smart;
+                    var feels = FeelRun.Run(IntOption(rest, "--levels", 16), IntOption(rest, "--width", 540),
+                        IntOption(rest, "--height", 960), strategy, IntOption(rest, "--start", 0));
+                    foreach (var feel in feels)
+                    {
+                        Console.WriteLine(JsonSerializer.Serialize(feel));
+                    }
+
+                    return feels.Count > 0 ? 0 : 1;
+                }
+
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
             case "saved-events":
@@ -92,7 +107,7 @@ public static class Program
                 }
 
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, backend, saved-events, report or field");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, feel, backend, saved-events, report or field");
                 return 2;
         }
     }

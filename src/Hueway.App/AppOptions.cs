@@ -27,6 +27,9 @@ public sealed record AppOptions
     /// <summary>Every frame advances exactly 1/60 s.</summary>
     public bool FixedDeltaTime { get; init; }
 
+    /// <summary>How the window smooths the 3D edges.</summary>
+    public Antialiasing Antialias { get; init; } = Antialiasing.Multisample;
+
     /// <summary>Frames are not held to the game's target frame rate: each is presented as soon as it is drawn.</summary>
     public bool Unpaced { get; init; }
 

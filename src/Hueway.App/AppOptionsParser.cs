@@ -23,6 +23,8 @@ public static class AppOptionsParser
           --screenshot PATH  with --frames: save the last frame as PNG
           --fixed-dt         every frame advances exactly 1/60 s (deterministic runs)
           --unpaced          do not hold frames to the game's 60 fps: present each as soon as it is drawn
+          --antialias MODE   how 3D edges are smoothed: msaa (default; 4x multisampling, or the post
+                             pass where the window gets none), post (a post pass), none
           --stats PATH       at the end, write the run's figures as JSON (frame times, allocation,
                              draw calls, triangles, collections, time to the first frame)
           --autoplay         the bot plays (holds and lets go for the obstacles; taps continue and retry)
@@ -159,6 +161,27 @@ public static class AppOptionsParser
                     break;
                 case "--unpaced":
                     result = result with { Unpaced = true };
+                    break;
+                case "--antialias":
+                    if (!TryValue(args, ref i, out var antialias, out error)) return false;
+                    Antialiasing mode;
+                    switch (antialias)
+                    {
+                        case "msaa":
+                            mode = Antialiasing.Multisample;
+                            break;
+                        case "post":
+                            mode = Antialiasing.PostPass;
+                            break;
+                        case "none":
+                            mode = Antialiasing.None;
+                            break;
+                        default:
+                            error = $"--antialias: \"{antialias}\" is not a mode (known: msaa, post, none)";
+                            return false;
+                    }
+
+                    result = result with { Antialias = mode };
                     break;
                 default:
                     error = $"unknown option \"{name}\"";

@@ -16,6 +16,7 @@ using Hueway.Game.Bot;
 using Hueway.Game.Content;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Levels;
+using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
 
@@ -57,7 +58,8 @@ public static class AppRunner
 
     /// <summary>
     /// Runs the game until it quits, the window closes or the frame limit is reached. Log lines go to standard
-    /// error and to "hueway.log" in the data folder; an exception ends the run with <see cref="ExitFailed"/>.
+    /// error and to "hueway.log" in the data folder (see <see cref="DataFolder"/> for a folder that cannot be
+    /// written); an exception ends the run with <see cref="ExitFailed"/>.
     /// </summary>
     public static int Run(AppOptions options) => Run(options, Console.Out);
 
@@ -77,11 +79,7 @@ public static class AppRunner
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
-            Directory.CreateDirectory(dataDir);
-            file = new FileLogSink(Path.Combine(dataDir, "hueway.log"));
-            Log.AddSink(file);
-            Log.Info($"app: data folder {dataDir}");
-            Prefs.Store = new PreferenceStore(Path.Combine(dataDir, "prefs.json"));
+            (file, Prefs.Store) = DataFolder.Open(dataDir);
 
             IPlatform platform;
             IInputSource? input = null;
@@ -97,9 +95,13 @@ public static class AppRunner
             }
             else
             {
-                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced);
+                window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced,
+                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample);
                 platform = window;
-                renderer = new RaylibRenderer();
+                renderer = new RaylibRenderer
+                {
+                    SmoothEdges = options.Antialias == Antialiasing.PostPass || (options.Antialias == Antialiasing.Multisample && window.LacksMultisampling),
+                };
                 // The post-process mask's effect treats the drawn scene before the interface goes over it.
                 effects = new FrameEffectPass(static () => MaskPostProcess.ActiveEffect switch
                 {
@@ -124,7 +126,8 @@ public static class AppRunner
             var view = new LevelRunView();
             if (options.Autoplay)
             {
-                input = new AutoplayBot(view, options.Bot, new Vector2(options.Width / 2f, options.Height / 2f));
+                // The window may be smaller than asked for; the bot touches the middle of what there is.
+                input = new AutoplayBot(view, options.Bot, new Vector2(platform.ScreenWidth / 2f, platform.ScreenHeight / 2f));
             }
 
             var host = new EngineHost(new EngineHostOptions
@@ -140,6 +143,9 @@ public static class AppRunner
                 ScreenshotPath = screenshot,
             });
             host.Quitting += SavePreferences;
+
+            // From here on a signal quits through the host (the host's start would forget an earlier request).
+            using var signals = new QuitSignals();
 
             // The host's start reset the draws to the default seed; a chosen one replaces it from here on.
             if (options.Seed is { } seed)
@@ -213,6 +219,10 @@ public static class AppRunner
             Log.RemoveSink(console);
         }
     }
+
+    // A window opens black until its first frame: the game's shows its loading cover at once instead.
+    private static Hueway.Engine.Rendering.Color? OpeningColor(AppOptions options) =>
+        options.Scene is null && options.Preview is null ? ScreenTemplates.LoadingCover : null;
 
     // Timed here rather than in the host so the figures cover exactly the frames run, pacing included.
     private static RunFigures RunTimed(EngineHost host, RaylibRenderer? renderer)

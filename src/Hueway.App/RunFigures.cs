@@ -11,7 +11,9 @@ namespace Hueway.App;
 /// The figures of one run, gathered frame by frame into buffers and counters made up front, so measuring
 /// adds no allocation to the frames. Frame times, draw counts and the allocation rate cover the frames after
 /// the first <see cref="FrameTimes.WarmUpFrames"/> (first uploads, shader compiles and JIT happen then) up to,
-/// not including, the frame that ran the quit step. At the end they become log lines and, when asked, JSON.
+/// not including, the frame that ran the quit step; the warm-up frames are given apart (their total and the
+/// longest), and so are the later frames in which the renderer made a first GPU copy or first drew with a
+/// program. At the end they become log lines and, when asked, JSON.
 /// </summary>
 internal sealed class RunFigures
 {
@@ -32,6 +34,9 @@ internal sealed class RunFigures
     private int _trianglesMax;
     private double _frameTimeMax;
     private double _warmUpFrameTimeMax;
+    private double _warmUpMilliseconds;
+    private int _firstUseFrames;
+    private double _firstUseFrameTimeMax;
     private double _seconds;
 
     public RunFigures(RaylibRenderer? renderer, DateTime processStart)
@@ -75,6 +80,7 @@ internal sealed class RunFigures
         if (framesRun <= FrameTimes.WarmUpFrames)
         {
             _warmUpFrameTimeMax = Math.Max(_warmUpFrameTimeMax, milliseconds);
+            _warmUpMilliseconds += milliseconds;
             return;
         }
 
@@ -95,6 +101,11 @@ internal sealed class RunFigures
             _overlayTriangles += _renderer.LastFrameOverlayTriangles;
             _drawCallsMax = Math.Max(_drawCallsMax, calls);
             _trianglesMax = Math.Max(_trianglesMax, triangles);
+            if (_renderer.LastFrameFirstUses > 0)
+            {
+                _firstUseFrames++;
+                _firstUseFrameTimeMax = Math.Max(_firstUseFrameTimeMax, milliseconds);
+            }
         }
     }
 
@@ -168,6 +179,9 @@ internal sealed class RunFigures
         json.WriteNumber("frameTimeP99Ms", Round(_times.Percentile(0.99)));
         json.WriteNumber("frameTimeMaxMs", Round(_frameTimeMax));
         json.WriteNumber("warmUpFrameTimeMaxMs", Round(_warmUpFrameTimeMax));
+        json.WriteNumber("warmUpMs", Round(_warmUpMilliseconds));
+        json.WriteNumber("firstUseFramesAfterWarmUp", _firstUseFrames);
+        json.WriteNumber("firstUseFrameTimeMaxMs", Round(_firstUseFrameTimeMax));
         json.WriteNumber("allocatedBytesPerFrame", Round(AllocatedPerFrame() ?? 0));
         var perFrame = measured > 0 ? 1.0 / measured : 0;
         json.WriteNumber("drawCallsPerFrame", Round(_drawCalls * perFrame));

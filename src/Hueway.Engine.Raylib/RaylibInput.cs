@@ -8,52 +8,85 @@ namespace Hueway.Engine.Raylib;
 /// <summary>
 /// Reads the window's mouse, touches and keys. Button 0 (the primary touch) is held by the left mouse
 /// button, the space bar or any touch; buttons 1 and 2 are the right and middle mouse buttons. The pointer
-/// is in screen pixels from the top left; with touches it follows the first one.
+/// is in screen pixels from the top left; with touches it follows the first one. A click or key press that
+/// was over before the frame (a touchpad tap, a quick space) still counts, once.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
+    // The engine's keys and the window's; Enter on the keypad counts as Enter.
+    private static readonly (Key Key, KeyboardKey Window)[] s_keys =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Enter, KeyboardKey.KpEnter),
+        (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.F11, KeyboardKey.F11),
+        (Key.M, KeyboardKey.M),
+    ];
+
+    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
     public void Poll(InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
         var touches = GetTouchPointCount();
         state.TouchCount = touches;
-        bool primary;
-        if (touches > 0)
-        {
-            state.PointerPosition = GetTouchPosition(0);
-            primary = true;
-        }
-        else
-        {
-            state.PointerPosition = GetMousePosition();
-            primary = IsMouseButtonDown(MouseButton.Left);
-        }
-
+        state.PointerPosition = touches > 0 ? GetTouchPosition(0) : GetMousePosition();
         var spaceHeld = IsKeyDown(KeyboardKey.Space);
-        primary |= spaceHeld;
-        var secondary = IsMouseButtonDown(MouseButton.Right);
-        var middle = IsMouseButtonDown(MouseButton.Middle);
-        state.SetHeld(0, primary);
-        state.SetHeld(1, secondary);
-        state.SetHeld(2, middle);
-
-        // A press and release between two polls leave no held state behind. Raylib keeps no trace of such
-        // a mouse click, but a key press stays in the frame's queue, so a quick space tap is still a tap.
-        if (DrainPressedKeys() && !primary)
+        for (var b = 0; b < s_buttons.Length; b++)
         {
-            state.AddTap(0);
+            var held = IsMouseButtonDown(s_buttons[b]);
+            if (b == 0)
+            {
+                held |= touches > 0 || spaceHeld;
+            }
+
+            state.SetHeld(b, held);
+
+            // A press that came and went within raylib's last event poll leaves no held state behind.
+            if (MouseButtonEvents.TakePresses(b) > 0 && !held)
+            {
+                state.AddTap(b);
+            }
+        }
+
+        ReadHeldKeys(state);
+        DrainPressedKeys(state, spaceHeld);
+    }
+
+    // A key that two window keys stand for is held while either is.
+    private static void ReadHeldKeys(InputState state)
+    {
+        for (var key = (Key)0; key < Key.Count; key++)
+        {
+            var held = false;
+            foreach (var (k, window) in s_keys)
+            {
+                held |= k == key && IsKeyDown(window);
+            }
+
+            state.SetKey(key, held);
         }
     }
 
-    // Empties the queue every poll; only the space bar means anything to the game.
-    private static bool DrainPressedKeys()
+    // Raylib queues every key press of the frame, also one already let go: those are the presses between frames.
+    private static void DrainPressedKeys(InputState state, bool spaceHeld)
     {
-        var space = false;
-        for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
+        for (var pressed = GetKeyPressed(); pressed != 0; pressed = GetKeyPressed())
         {
-            space |= key == (int)KeyboardKey.Space;
-        }
+            if (pressed == (int)KeyboardKey.Space && !spaceHeld)
+            {
+                state.AddTap(0);
+            }
 
-        return space;
+            foreach (var (key, window) in s_keys)
+            {
+                if (pressed == (int)window)
+                {
+                    state.AddKeyPress(key);
+                }
+            }
+        }
     }
 }

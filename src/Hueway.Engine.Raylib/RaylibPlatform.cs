@@ -1,4 +1,5 @@
 using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -6,8 +7,9 @@ namespace Hueway.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: resizable, 4× multisampled, no vertical sync (frames are paced by the target frame
-/// rate, unpaced until one is set). Escape or the close button ask to close. Only one window may be open at
-/// a time; dispose it to close the window. An unpaced window ignores the target, so that frame times can be
+/// rate, unpaced until one is set). The close button asks to close, and so does the window going away from
+/// outside (see <see cref="X11Errors"/>); the Escape key is the game's own. Only one window may be open at a
+/// time; dispose it to close the window. An unpaced window ignores the target, so that frame times can be
 /// measured as the work they are.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
@@ -28,10 +30,18 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <summary>
     /// Opens the window. Full screen fills the current monitor at its own resolution. With
     /// <paramref name="paced"/> false every frame is presented as soon as it is drawn, whatever rate is asked for.
+    /// A size larger than the monitor (or than <see cref="WindowSize.MaxSide"/>) is cut down to fit, with a warning.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size is not positive.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or none could be opened (no display).</exception>
-    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false, bool paced = true)
+    /// <param name="width">Window width in screen pixels.</param>
+    /// <param name="height">Window height in screen pixels.</param>
+    /// <param name="fullScreen">Fill the monitor.</param>
+    /// <param name="paced">Hold frames to the target rate.</param>
+    /// <param name="openingColor">The colour the window shows from the moment it opens until the first frame is drawn.</param>
+    /// <param name="multisample">Ask for a 4× multisampled framebuffer.</param>
+    public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false, bool paced = true,
+        Engine.Rendering.Color? openingColor = null, bool multisample = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -47,22 +57,68 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
 
         RaylibTraceLog.Install();
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RaylibTraceLog.WithDeviceLines(() => InitWindow(width, height, Title));
+        var (openWidth, openHeight) = WindowSize.Fit(width, height);
+        SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        RaylibTraceLog.WithDeviceLines(() => InitWindow(openWidth, openHeight, Title));
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException($"could not open a {width} x {height} window (is there a display?)");
+            throw new InvalidOperationException($"could not open a {openWidth} x {openHeight} window (is there a display?)");
         }
+
+        FitToMonitor(width, height, openWidth, openHeight);
 
         _open = true;
         _paced = paced;
         s_windowOpen = true;
         SetTargetFPS(0);
+        Samples = GlQueries.FramebufferSamples();
+        Log.Info(Samples switch
+        {
+            0 => "window: the framebuffer's samples per pixel cannot be asked here",
+            1 => multisample ? "window: the framebuffer has no multisampling although 4x was asked for" : "window: the framebuffer has no multisampling",
+            _ => $"window: the framebuffer has {Samples} samples per pixel",
+        });
+
+        // The game answers Escape itself (a pause menu); closing is the close button's.
+        SetExitKey(KeyboardKey.Null);
+        X11Errors.Install();
+        MouseButtonEvents.TryInstall();
+        if (openingColor is { } opening)
+        {
+            // Until the first frame is drawn the window would show black: show the first screen's colour at once.
+            var c = (Engine.Rendering.Color32)opening;
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, (byte)255));
+            EndDrawing();
+        }
+
         if (fullScreen)
         {
             ToggleBorderlessWindowed();
         }
     }
+
+    // The monitor is known only once the window is open; a window larger than it is brought back inside.
+    private static void FitToMonitor(int width, int height, int openWidth, int openHeight)
+    {
+        var monitor = GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowSize.Fit(openWidth, openHeight, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (fitWidth != openWidth || fitHeight != openHeight)
+        {
+            SetWindowSize(fitWidth, fitHeight);
+        }
+
+        if (fitWidth != width || fitHeight != height)
+        {
+            Log.Warning($"window: {width} x {height} is more than the display offers; the window is {fitWidth} x {fitHeight}");
+        }
+    }
+
+    /// <summary>Samples per pixel the window's framebuffer got: 1 without multisampling, 0 when it could not be asked.</summary>
+    public int Samples { get; }
+
+    /// <summary>True when the window ended up without multisampling: its edges want another way of smoothing.</summary>
+    public bool LacksMultisampling => Samples == 1;
 
     public int ScreenWidth => GetScreenWidth();
 
@@ -72,7 +128,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public bool IsMinimized => IsWindowMinimized();
 
-    public bool CloseRequested => WindowShouldClose();
+    public bool CloseRequested => WindowShouldClose() || X11Errors.WindowLost;
 
     public bool IsFullScreen => IsWindowFullscreen() || IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -118,6 +174,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
     }
 
+    /// <summary>Fills the monitor at its own resolution, or goes back to the window as it was before.</summary>
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen != IsFullScreen)
+        {
+            SetResolution(0, 0, fullScreen);
+        }
+    }
+
     /// <summary>
     /// Whether a window could reach a display: always on Windows and macOS; on Linux and FreeBSD only with
     /// DISPLAY or WAYLAND_DISPLAY set. Callers that can do without a window check it first.
@@ -144,6 +209,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         _open = false;
         s_windowOpen = false;
+        MouseButtonEvents.Uninstall();
         CloseWindow();
     }
 }

@@ -14,7 +14,7 @@ namespace Hueway.Engine.Raylib;
 /// freed some frames after the engine object is gone. Create it after the window opens; dispose it before
 /// the window closes.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     /// <summary>Frames between sweeps for GPU copies whose engine mesh or texture was collected.</summary>
     public const int SweepInterval = 120;
@@ -26,6 +26,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private GpuResources? _resources;
     private ShaderLibrary? _shaders;
     private SceneDrawer? _drawer;
+    private EdgeSmoothing? _smoothing;
     private int _frames;
     private bool _disposed;
 
@@ -49,6 +50,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Renderers left out of the last frame by culling mask, layer distance or frustum (per camera).</summary>
     public int LastFrameCulled { get; private set; }
+
+    /// <summary>
+    /// First-time GPU work in the last frame, whether for drawing or ahead of it: copies of meshes and textures
+    /// made, and scene programs that drew (or were warmed up) for the first time, when the driver finishes
+    /// their compile. Frames with any are the ones that stutter.
+    /// </summary>
+    public int LastFrameFirstUses { get; private set; }
+
+    /// <summary>
+    /// Smooth the 3D scene's edges with a post pass before the interface is drawn: for a window without
+    /// multisampling. It costs a full-window pass a frame.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>GPU copies currently held.</summary>
     public int GpuMeshCount => _resources?.MeshCount ?? 0;
@@ -76,6 +90,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         drawer.DrawCalls = 0;
         drawer.Triangles = 0;
         drawer.Culled = 0;
+        drawer.FirstDraws = 0;
+        var copiesBefore = _resources!.CopiesMade;
+        var warmed = RunPreparations();
+        if (SmoothEdges)
+        {
+            (_smoothing ??= new EdgeSmoothing()).Begin();
+        }
+
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
@@ -91,6 +113,14 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         LastFrameCulled = drawer.Culled;
+        LastFrameFirstUses = drawer.FirstDraws + warmed + _resources.CopiesMade - copiesBefore;
+        if (SmoothEdges)
+        {
+            _smoothing!.End();
+            drawer.DrawCalls++;
+            drawer.Triangles += 2;
+        }
+
         DrawOverlays();
         LastFrameDrawCalls = drawer.DrawCalls + LastFrameOverlayDrawCalls;
         LastFrameTriangles = drawer.Triangles + LastFrameOverlayTriangles;
@@ -115,6 +145,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         _disposed = true;
+        _smoothing?.Dispose();
         _resources?.Dispose();
         _shaders?.Dispose();
         _drawer = null;
@@ -179,9 +210,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        // Draws still queued in the batch would be missing from the read-back.
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
+        var image = FrameReadBack.Read();
         var saved = image.Width > 0 && ExportImage(image, fullPath);
         var (width, height) = (image.Width, image.Height);
         UnloadImage(image);

@@ -45,6 +45,9 @@ public class AppOptionsParserTests
             ["--autoplay", "--unpaced", "--stats", "out/run.json"],
             new AppOptions { Autoplay = true, Unpaced = true, StatsPath = Path.Combine(s_workDir, "out", "run.json") }
         },
+        { ["--antialias", "post"], new AppOptions { Antialias = Antialiasing.PostPass } },
+        { ["--antialias", "none", "--antialias", "msaa"], new AppOptions { Antialias = Antialiasing.Multisample } },
+        { ["--antialias", "none"], new AppOptions { Antialias = Antialiasing.None } },
     };
 
     [Theory]
@@ -69,6 +72,7 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--preview", "3", "--autoplay" }, "--preview shows a road; it cannot be combined with --autoplay")]
     [InlineData(new[] { "--preview", "3", "--scene", "gallery" }, "--preview and --scene both choose what to show; give one")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--antialias", "fxaa" }, "--antialias: \"fxaa\" is not a mode (known: msaa, post, none)")]
     [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--backend" }, "--backend needs a value")]

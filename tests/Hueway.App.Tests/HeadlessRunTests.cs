@@ -113,19 +113,6 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void Run_DataFolderIsAFile_FailsWithExitCodeOne()
-    {
-        using var data = new TempFolder();
-        var notAFolder = data.File("taken");
-        File.WriteAllText(notAFolder, "a file where the data folder should be");
-
-        var code = AppRunner.Run(new AppOptions { Headless = true, Frames = 1, FixedDeltaTime = true, DataDir = notAFolder });
-
-        Assert.Equal(AppRunner.ExitFailed, code);
-        Assert.False(Log.IsEnabled(LogLevel.Error));
-    }
-
-    [Fact]
     public void Autoplay_SixteenLevels_PassesEachPrintsOneLineAndTheNextRunGoesOnAtSeventeen()
     {
         using var data = new TempFolder();

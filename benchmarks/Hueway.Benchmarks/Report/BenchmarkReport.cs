@@ -195,6 +195,9 @@ public static class BenchmarkReport
         Line("frame time 99th percentile", "frameTimeP99Ms", "0.00", " ms");
         Line("longest frame after warm-up", "frameTimeMaxMs", "0.0", " ms");
         Line("longest warm-up frame", "warmUpFrameTimeMaxMs", "0.0", " ms");
+        Line("the 60 warm-up frames together", "warmUpMs", "0", " ms");
+        Line("frames after warm-up making first GPU copies or first shader draws", "firstUseFramesAfterWarmUp", "0", "");
+        Line("longest of those", "firstUseFrameTimeMaxMs", "0.0", " ms");
         Line("draw calls per frame (3D and interface)", "drawCallsPerFrame", "0.0", "");
         Line("of which interface", "uiDrawCallsPerFrame", "0.0", "");
         Line("most draw calls in a frame", "drawCallsMax", "0", "");

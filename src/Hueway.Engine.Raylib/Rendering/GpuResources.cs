@@ -26,6 +26,9 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Texture bytes uploaded since the counter was last read; shows that paint travels by rectangle.</summary>
     public long UploadedTexels { get; set; }
 
+    /// <summary>GPU copies of meshes and textures made so far: each is a first upload.</summary>
+    public int CopiesMade { get; private set; }
+
     /// <summary>The mesh's GPU copy, current as of its version.</summary>
     public GpuMesh GetMesh(EngineMesh mesh)
     {
@@ -34,6 +37,7 @@ internal sealed class GpuResources : IDisposable
             gpu = new GpuMesh(mesh);
             _meshLookup.Add(mesh, gpu);
             _meshes.Add(gpu);
+            CopiesMade++;
         }
 
         gpu.Sync(mesh);
@@ -48,6 +52,7 @@ internal sealed class GpuResources : IDisposable
             gpu = new GpuTexture(texture);
             _textureLookup.Add(texture, gpu);
             _textures.Add(gpu);
+            CopiesMade++;
         }
 
         var before = texture.DirtyRect;

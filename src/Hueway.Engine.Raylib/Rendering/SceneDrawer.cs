@@ -36,6 +36,9 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
     /// <summary>Renderers skipped by mask, distance or frustum since the counter was last reset.</summary>
     public int Culled { get; set; }
 
+    /// <summary>Programs that drew for the first time since the counter was last reset.</summary>
+    public int FirstDraws { get; set; }
+
     /// <summary>Call at the start of every frame, before the first camera draws.</summary>
     public void BeginFrame() => _depthClearPending = false;
 
@@ -167,7 +170,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 {
                     Part = part,
                     Material = material,
-                    Program = shaders.Get(material.ShaderName),
+                    Program = shaders.ProgramOf(material),
                     Matrix = matrix,
                     Distance = distance,
                     Queue = material.RenderQueue,
@@ -245,6 +248,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 }
 
                 instanced.SetMaterial(first.Material, resources);
+                CountFirstDraw(instanced);
                 DrawMeshInstanced(first.Part.Mesh, instanced.Material, _instanceMatrices, run);
                 DrawCalls++;
                 Triangles += first.Part.Mesh.TriangleCount * run;
@@ -255,6 +259,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
                 if (!ReferenceEquals(first.Material, lastMaterial) || !ReferenceEquals(first.Program, lastProgram))
                 {
                     first.Program.SetMaterial(first.Material, resources);
+                    CountFirstDraw(first.Program);
                     lastMaterial = first.Material;
                     lastProgram = first.Program;
                 }
@@ -273,6 +278,14 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
         if (!blending)
         {
             SetBlending(true);
+        }
+    }
+
+    private void CountFirstDraw(ShaderProgram program)
+    {
+        if (program.NoteDraw())
+        {
+            FirstDraws++;
         }
     }
 
@@ -302,6 +315,7 @@ internal sealed class SceneDrawer(GpuResources resources, ShaderLibrary shaders)
         {
             ref var item = ref _transparent[i];
             item.Program.SetMaterial(item.Material, resources);
+            CountFirstDraw(item.Program);
             DrawMesh(item.Part.Mesh, item.Program.Material, Matrix4x4.Transpose(item.Matrix));
             DrawCalls++;
             Triangles += item.Part.Mesh.TriangleCount;

@@ -4,6 +4,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Hueway.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
+using Shader = Raylib_cs.Shader;
 
 namespace Hueway.Engine.Raylib.Rendering;
 
@@ -18,11 +19,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private static readonly int s_waterColor = EngineMaterial.PropertyToID(ShaderNames.WaterColor);
     private static readonly int s_shallowColor = EngineMaterial.PropertyToID(ShaderNames.WaterShallowColor);
     private static readonly int s_mainTex = EngineMaterial.PropertyToID(ShaderNames.MainTex);
+    private static readonly int s_paintColor = EngineMaterial.PropertyToID(ShaderNames.PaintColor);
 
     private readonly int _locMainColor;
     private readonly int _locTintColor;
     private readonly int _locWaterColor;
     private readonly int _locShallowColor;
+    private readonly int _locPaintColor;
     private readonly int _locLightDir;
     private readonly int _locLightColor;
     private readonly int _locAmbient;
@@ -59,6 +62,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _locTintColor = GetShaderLocation(shader, ShaderNames.TintColor);
         _locWaterColor = GetShaderLocation(shader, ShaderNames.WaterColor);
         _locShallowColor = GetShaderLocation(shader, ShaderNames.WaterShallowColor);
+        _locPaintColor = GetShaderLocation(shader, ShaderNames.PaintColor);
         _locLightDir = GetShaderLocation(shader, "lightDir");
         _locLightColor = GetShaderLocation(shader, "lightColor");
         _locAmbient = GetShaderLocation(shader, "ambient");
@@ -74,6 +78,21 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Id { get; }
 
     public bool Instanced { get; }
+
+    /// <summary>False until the program first draws: the driver finishes compiling a program on its first draws.</summary>
+    public bool HasDrawn { get; private set; }
+
+    /// <summary>Notes a draw with the program; true the first time.</summary>
+    public bool NoteDraw()
+    {
+        if (HasDrawn)
+        {
+            return false;
+        }
+
+        HasDrawn = true;
+        return true;
+    }
 
     /// <summary>
     /// The fragment program always writes alpha 1, so blending it over the frame gives exactly its own colour:
@@ -112,6 +131,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetColor(shader, _locTintColor, material, s_tintColor);
         SetColor(shader, _locWaterColor, material, s_waterColor);
         SetColor(shader, _locShallowColor, material, s_shallowColor);
+        SetColor(shader, _locPaintColor, material, s_paintColor);
         if (_usesTexture)
         {
             var texture = material.GetTexture(s_mainTex);

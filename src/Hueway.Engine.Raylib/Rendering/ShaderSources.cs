@@ -86,14 +86,41 @@ internal static class ShaderSources
         }
         """;
 
+    // The paint texture keeps straight alpha, and bare texels are white: filtered as it is, the paint's colour
+    // would pale towards white at the band's edge. Its four nearest texels are blended by coverage instead.
+    // The coverage is drawn as a clean edge, a darker line just outside it outlines the band, and the bare road
+    // is shaded a step away from the paint's colour in lightness (darker under a lighter paint, lighter under a
+    // darker one), so the band reads on a road of a colour close to its own; the band keeps the paint's colour.
     public const string GroundFragment = Lighting + """
         uniform sampler2D texture0;
         uniform vec4 _MainColor;
+        uniform vec4 _PaintColor;
+        const vec3 luma = vec3(0.2126, 0.7152, 0.0722);
         void main()
         {
-            vec4 paint = texture(texture0, fragTexCoord);
+            ivec2 size = textureSize(texture0, 0);
+            vec2 st = fragTexCoord * vec2(size) - 0.5;
+            ivec2 i0 = ivec2(floor(st));
+            vec2 f = st - vec2(i0);
+            ivec2 hi = size - 1;
+            vec4 t00 = texelFetch(texture0, clamp(i0, ivec2(0), hi), 0);
+            vec4 t10 = texelFetch(texture0, clamp(i0 + ivec2(1, 0), ivec2(0), hi), 0);
+            vec4 t01 = texelFetch(texture0, clamp(i0 + ivec2(0, 1), ivec2(0), hi), 0);
+            vec4 t11 = texelFetch(texture0, clamp(i0 + ivec2(1, 1), ivec2(0), hi), 0);
+            vec4 w = vec4((1.0 - f.x) * (1.0 - f.y), f.x * (1.0 - f.y), (1.0 - f.x) * f.y, f.x * f.y);
+            vec4 alphas = vec4(t00.a, t10.a, t01.a, t11.a) * w;
+            float coverage = alphas.x + alphas.y + alphas.z + alphas.w;
+            vec3 paint = (t00.rgb * alphas.x + t10.rgb * alphas.y + t01.rgb * alphas.z + t11.rgb * alphas.w) / max(coverage, 1e-4);
+
             vec3 road = fragColor.rgb * _MainColor.rgb;
-            vec3 base = mix(road, paint.rgb, paint.a);
+            float aa = max(fwidth(coverage), 1e-3);
+            float band = smoothstep(0.5 - aa, 0.5 + aa, coverage);
+            float outline = smoothstep(0.25, 0.42, coverage) * (1.0 - band);
+            // Darker has the more room, so it is darker unless the paint is clearly the darker of the two.
+            float away = dot(_PaintColor.rgb, luma) > dot(road, luma) - 0.02 ? 1.0 : -1.0;
+            vec3 bare = road * (1.0 - 0.14 * away);
+            vec3 base = mix(bare, road * 0.62, outline * 0.8);
+            base = mix(base, paint, band);
             finalColor = vec4(applyFog(shade(base, surfaceNormal())), 1.0);
         }
         """;

@@ -188,7 +188,7 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
     private void DrawText(Text text, float groupAlpha)
     {
         var color = text.DrawColor;
-        var alpha = color.A * groupAlpha;
+        var alpha = Math.Clamp(color.A * text.AlphaScale, 0f, 1f) * groupAlpha;
         var lineCount = text.LineCount;
         if (alpha <= 0.002f || lineCount == 0 || text.Value.Length == 0)
         {

@@ -39,10 +39,16 @@ public static class Application
     /// <summary>The folder for saves, preferences and the log.</summary>
     public static string PersistentDataPath { get; internal set; } = DefaultDataPath();
 
-    /// <summary>Asks the host to end the run after the current frame.</summary>
+    private static volatile bool s_quitRequested;
+
+    /// <summary>Asks the host to end the run after the current frame. May be called from any thread.</summary>
     public static void Quit() => QuitRequested = true;
 
-    internal static bool QuitRequested { get; set; }
+    internal static bool QuitRequested
+    {
+        get => s_quitRequested;
+        set => s_quitRequested = value;
+    }
 
     internal static void Attach(IPlatform platform, string dataPath)
     {

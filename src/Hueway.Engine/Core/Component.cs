@@ -110,6 +110,13 @@ public abstract class Component : EngineObject
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called once when the component is destroyed, after <see cref="OnDestroy"/>, whether or not its object
+    /// ever became active: <see cref="OnDestroy"/> runs only for components that woke. For giving back what
+    /// the component holds outside the scene.
+    /// </summary>
+    protected internal virtual void OnRemoved() { }
+
     /// <summary>This object's collider started touching another; called after the physics step that found it.</summary>
     protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
 

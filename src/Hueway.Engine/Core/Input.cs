@@ -56,5 +56,11 @@ public static class Input
     /// <summary>In the frame a quick tap of the primary pointer ends: 1 single, 2 double, …; otherwise 0.</summary>
     public static int GetTapCount() => State.TapCount;
 
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(Key key) => State.IsKeyHeld(key);
+
+    /// <summary>True in the frame the key was pressed (also when it was let go again before the frame).</summary>
+    public static bool GetKeyDown(Key key) => State.KeyWentDown(key);
+
     private static bool PrimaryActive => State.IsHeld(0) || State.WentUp(0);
 }

@@ -136,7 +136,7 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Final step of a component: destroy call (if it ever woke), routines stopped, detached.</summary>
+    /// <summary>Final step of a component: destroy call (if it ever woke), removal call, routines stopped, detached.</summary>
     public static void Destroy(Component c)
     {
         if (c.IsDestroyed)
@@ -154,6 +154,7 @@ internal static class Lifecycle
             Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
 
+        Guard(c, "OnRemoved", static x => x.OnRemoved());
         RoutineScheduler.ForgetOwner(c);
         c.GameObject.DetachComponent(c);
         c.MarkDestroyed();
@@ -185,6 +186,30 @@ internal static class Lifecycle
     public static void RunUpdates() => RunPass(s_update, CallbackKind.Update);
 
     public static void RunLateUpdates() => RunPass(s_late, CallbackKind.Late);
+
+    /// <summary>While the engine is paused: the updates of the components that keep running then.</summary>
+    public static void RunPausedUpdates()
+    {
+        for (var i = 0; i < s_update.Count; i++)
+        {
+            var c = s_update[i];
+            if (c is not IUpdateWhilePaused || !c.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.Update();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{c.GameObject.Name}.{c.GetType().Name}.Update");
+            }
+        }
+
+        s_update.Compact();
+    }
 
     private static void RunPass(FrameList list, CallbackKind kind)
     {

@@ -13,7 +13,18 @@ public static class Screen
 
     public static int Height => s_platform?.ScreenHeight ?? 0;
 
-    public static bool FullScreen => s_platform?.IsFullScreen ?? false;
+    /// <summary>Whether the game fills the screen; setting it switches, keeping the window's size for when it comes back.</summary>
+    public static bool FullScreen
+    {
+        get => s_platform?.IsFullScreen ?? false;
+        set
+        {
+            if (s_platform != null && s_platform.IsFullScreen != value)
+            {
+                s_platform.SetFullScreen(value);
+            }
+        }
+    }
 
     /// <summary>Seconds before the screen sleeps, or <see cref="Engine.SleepTimeout.NeverSleep"/>.</summary>
     public static int SleepTimeout

@@ -18,11 +18,17 @@ public static class Time
     private static float _timeScale = 1f;
     private static float _fixedDeltaTime = DefaultFixedDeltaTime;
 
-    /// <summary>Real seconds since the clock was installed (application start); unaffected by the time scale.</summary>
-    public static float RealtimeSinceStartup => (float)(_clock.Now - _origin);
+    // Real time spent with the engine paused: the game's real-time clock leaves it out.
+    private static double _pausedSeconds;
+
+    /// <summary>
+    /// Real seconds since the clock was installed (application start), leaving out the time the engine spent
+    /// paused (<see cref="EnginePause"/>); unaffected by the time scale.
+    /// </summary>
+    public static float RealtimeSinceStartup => (float)RealtimeSinceStartupAsDouble;
 
     /// <summary>Real seconds since start, in double precision, for long-running measurements.</summary>
-    public static double RealtimeSinceStartupAsDouble => _clock.Now - _origin;
+    public static double RealtimeSinceStartupAsDouble => _clock.Now - _origin - _pausedSeconds;
 
     private static double _gameTime;
 
@@ -47,8 +53,11 @@ public static class Time
     /// <summary>True while fixed updates and the physics step run.</summary>
     public static bool InFixedStep { get; private set; }
 
-    /// <summary>Frames begun since start; 0 while the first scene loads.</summary>
+    /// <summary>Frames begun since start, not counting those run while the engine was paused; 0 while the first scene loads.</summary>
     public static int FrameCount { get; private set; }
+
+    /// <summary>Frames begun since start, paused ones included: what changes from one drawn frame to the next.</summary>
+    public static int RenderedFrameCount { get; private set; }
 
     /// <summary>How fast game time runs relative to real time; 0 stops it. Negative values are refused.</summary>
     public static float TimeScale
@@ -82,6 +91,23 @@ public static class Time
 
     private static float FrameDeltaTime { get; set; }
 
+    private static bool s_restartFixedSteps;
+
+    /// <summary>
+    /// Counts the fixed steps afresh from the next frame: the first comes one whole fixed step of game time after
+    /// this frame, whatever was left over from before. Something that starts now (a run, a replay) then meets the
+    /// fixed steps in the same frames however much time went before it.
+    /// </summary>
+    public static void RestartFixedSteps() => s_restartFixedSteps = true;
+
+    /// <summary>Whether a restart of the fixed steps is due; asking clears it.</summary>
+    internal static bool TakeFixedStepRestart()
+    {
+        var due = s_restartFixedSteps;
+        s_restartFixedSteps = false;
+        return due;
+    }
+
     /// <summary>Installs a clock and restarts every clock value at zero. Hosts call it once before the first scene.</summary>
     public static void Reset(IClock clock)
     {
@@ -97,17 +123,28 @@ public static class Time
         FixedTime = 0f;
         InFixedStep = false;
         FrameCount = 0;
+        RenderedFrameCount = 0;
+        _pausedSeconds = 0d;
+        s_restartFixedSteps = false;
     }
 
     /// <summary>Starts a frame: counts it and advances game time by the real delta, clamped and scaled.</summary>
     internal static void BeginFrame(float realDelta)
     {
         FrameCount++;
+        RenderedFrameCount++;
         var clamped = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
         UnscaledTime += clamped;
         FrameDeltaTime = clamped * _timeScale;
         _gameTime += FrameDeltaTime;
+    }
+
+    /// <summary>Starts a frame while the engine is paused: only the drawn frames count on; the game's clocks stand still.</summary>
+    internal static void BeginPausedFrame(float realDelta)
+    {
+        RenderedFrameCount++;
+        _pausedSeconds += Math.Max(0f, realDelta);
     }
 
     internal static void BeginFixedStep()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hueway.Engine.Audio;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Rendering;
 
 namespace Hueway.Engine.Hosting;
 
@@ -41,6 +42,7 @@ public sealed class EngineHost
 
         EngineRuntime.Reset();
         AudioSystem.Attach(options.Audio);
+        Graphics.Attach(options.Renderer as IRenderPreparation);
         Time.Reset(_clock);
         Log.FrameSource = static () => Time.FrameCount;
         Application.Attach(_platform, options.DataPath ?? Application.DefaultDataPath());

@@ -10,6 +10,12 @@ internal static class EngineLoop
     public static void Frame(float realDelta, ref double fixedAccumulator, IInputSource? input, IRenderBackend? renderer,
         string? screenshotPath)
     {
+        if (EnginePause.IsPaused)
+        {
+            PausedFrame(realDelta, input, renderer, screenshotPath);
+            return;
+        }
+
         InFrame = true;
         try
         {
@@ -18,6 +24,11 @@ internal static class EngineLoop
             Engine.Input.State.BeginPoll();
             input?.Poll(Engine.Input.State);
             Engine.Input.State.EndPoll();
+
+            if (Time.TakeFixedStepRestart())
+            {
+                fixedAccumulator = 0d;
+            }
 
             fixedAccumulator += Time.DeltaTime;
             var steps = 0;
@@ -57,5 +68,24 @@ internal static class EngineLoop
         }
 
         SceneManager.ProcessPendingLoad();
+    }
+
+    // The game stands still: input, the updates that drive the interface and a pause menu, and the drawing.
+    private static void PausedFrame(float realDelta, IInputSource? input, IRenderBackend? renderer, string? screenshotPath)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginPausedFrame(realDelta);
+            Engine.Input.State.BeginPoll();
+            input?.Poll(Engine.Input.State);
+            Engine.Input.State.EndPoll();
+            Lifecycle.RunPausedUpdates();
+            renderer?.RenderFrame(screenshotPath);
+        }
+        finally
+        {
+            InFrame = false;
+        }
     }
 }

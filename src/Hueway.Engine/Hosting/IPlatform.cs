@@ -24,4 +24,7 @@ public interface IPlatform
     void SetTargetFrameRate(int framesPerSecond);
 
     void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Fills the screen, or goes back to the window as it was; the window's size is kept for when it comes back.</summary>
+    void SetFullScreen(bool fullScreen) => SetResolution(ScreenWidth, ScreenHeight, fullScreen);
 }

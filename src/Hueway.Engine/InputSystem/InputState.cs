@@ -4,18 +4,25 @@ namespace Hueway.Engine.InputSystem;
 
 /// <summary>
 /// The pointer and keys as seen in one frame. An input source sets what is held and where the pointer is;
-/// presses and releases are derived from the change since the previous frame, and a source may also report
-/// a press and release that both happened between two frames.
+/// presses and releases are derived from the change since the previous frame. A press and release that both
+/// happened between two frames (a quick click, a touchpad tap) is reported too: the button then counts as held
+/// for one frame and released in the next, so everything that watches for a press sees it.
 /// </summary>
 public sealed class InputState
 {
     /// <summary>Mouse buttons tracked: 0 primary, 1 secondary, 2 middle.</summary>
     public const int ButtonCount = 3;
 
+    private const int KeyCount = (int)Key.Count;
+
     private readonly bool[] _held = new bool[ButtonCount];
     private readonly bool[] _wasHeld = new bool[ButtonCount];
     private readonly bool[] _down = new bool[ButtonCount];
     private readonly bool[] _up = new bool[ButtonCount];
+    private readonly bool[] _tapped = new bool[ButtonCount];
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysWere = new bool[KeyCount];
+    private readonly bool[] _keysDown = new bool[KeyCount];
     private Vector2 _previousPosition;
     private double _pressTime;
     private Vector2 _pressPosition;
@@ -61,13 +68,38 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Reports a press and release that fell between two polls, so a quick tap is not lost.</summary>
+    /// <summary>
+    /// Reports a press and release that both fell between two polls, so a quick click is not lost: the button is
+    /// held in this frame (unless the source says it is held anyway) and comes up in the next, when the source
+    /// reports it released again.
+    /// </summary>
     public void AddTap(int button)
     {
         if ((uint)button < ButtonCount)
         {
-            _down[button] = true;
-            _up[button] = true;
+            _tapped[button] = true;
+        }
+    }
+
+    public bool IsKeyHeld(Key key) => (uint)key < KeyCount && _keys[(int)key];
+
+    public bool KeyWentDown(Key key) => (uint)key < KeyCount && _keysDown[(int)key];
+
+    /// <summary>Sets whether a key is held now.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        if ((uint)key < KeyCount)
+        {
+            _keys[(int)key] = held;
+        }
+    }
+
+    /// <summary>Reports a key press since the last poll, also one already released again.</summary>
+    public void AddKeyPress(Key key)
+    {
+        if ((uint)key < KeyCount)
+        {
+            _keysDown[(int)key] = true;
         }
     }
 
@@ -78,12 +110,22 @@ public sealed class InputState
         Array.Copy(_held, _wasHeld, ButtonCount);
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_tapped);
+        Array.Copy(_keys, _keysWere, KeyCount);
+        Array.Clear(_keysDown);
     }
 
     internal void EndPoll()
     {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysDown[i] |= _keys[i] && !_keysWere[i];
+        }
+
         for (var i = 0; i < ButtonCount; i++)
         {
+            // The source's held state stands for the rest of the frame; a quick click held it for this one.
+            _held[i] |= _tapped[i];
             if (_held[i] && !_wasHeld[i])
             {
                 _down[i] = true;
@@ -103,12 +145,7 @@ public sealed class InputState
         var down = _down[0];
         var up = _up[0];
         bool tapped;
-        if (down && up)
-        {
-            // Pressed and released between two polls: as short as a tap gets.
-            tapped = true;
-        }
-        else if (down)
+        if (down)
         {
             _pressTime = now;
             _pressPosition = PointerPosition;
@@ -143,6 +180,10 @@ public sealed class InputState
         Array.Clear(_wasHeld);
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_tapped);
+        Array.Clear(_keys);
+        Array.Clear(_keysWere);
+        Array.Clear(_keysDown);
         PointerPosition = Vector2.Zero;
         _previousPosition = Vector2.Zero;
         PointerDelta = Vector2.Zero;

@@ -3,7 +3,8 @@ namespace Hueway.Engine.Logging;
 /// <summary>
 /// The engine's log. Lines below <see cref="MinimumLevel"/> or written while <see cref="Enabled"/> is false
 /// are dropped before they are formatted into a line. Every line carries the frame number, so a log can be
-/// read against the frame order.
+/// read against the frame order. Logging never throws: a sink that throws is removed, with one line on
+/// standard error, and the others go on.
 /// </summary>
 public static class Log
 {
@@ -67,7 +68,16 @@ public static class Log
         var line = $"[{LevelTag(level)}] [frame {frame}] {message}";
         foreach (var sink in _sinks)
         {
-            sink.Write(level, line);
+            try
+            {
+                sink.Write(level, line);
+            }
+            catch (Exception exception)
+            {
+                // A log that can kill the game is worse than no log: this sink is done for.
+                RemoveSink(sink);
+                StandardError.Report($"log: the {sink.GetType().Name} failed ({exception.GetType().Name}: {exception.Message}) and was turned off");
+            }
         }
     }
 

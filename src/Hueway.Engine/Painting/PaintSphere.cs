@@ -6,10 +6,18 @@ namespace Hueway.Engine.Painting;
 /// <summary>
 /// A round brush: each <see cref="Paint(Vector3, Vector3, float)"/> stamps once, as a finished stroke, every active
 /// <see cref="PaintableTexture"/> whose plane the sphere of <see cref="Radius"/> around the given point
-/// reaches. Its settings are read at each stamp, so they may change between stamps.
+/// reaches. A stamp in the frame after the brush's last one, not far from it, paints the way from there too, so
+/// a brush moved along paints an unbroken band however far it goes between frames. Its settings are read at
+/// each stamp, so they may change between stamps.
 /// </summary>
 public sealed class PaintSphere : Component
 {
+    /// <summary>How far, in radii, two stamps of consecutive frames may lie apart for the way between them to be painted.</summary>
+    public const float StrokeReach = 4f;
+
+    private Vector3 _strokeEnd;
+    private int _strokeFrame = -2;
+
     /// <summary>Radius in world units, scaled by the object's largest world scale axis.</summary>
     public float Radius { get; set; } = 0.5f;
 
@@ -47,15 +55,19 @@ public sealed class PaintSphere : Component
 
         var radius = WorldRadius;
         var strength = Math.Clamp(Opacity, 0f, 1f) * Math.Clamp(pressure, 0f, 1f);
+        var frame = Time.FrameCount;
+        var from = frame - _strokeFrame <= 1 && Vector3.Distance(position, _strokeEnd) <= StrokeReach * radius ? _strokeEnd : position;
         var painted = 0;
         for (var i = 0; i < PaintableTexture.ActiveCount; i++)
         {
-            if (PaintableTexture.GetActive(i).StampSphere(position, radius, normal, Color, Hardness, strength))
+            if (PaintableTexture.GetActive(i).StampStroke(from, position, radius, normal, Color, Hardness, strength))
             {
                 painted++;
             }
         }
 
+        _strokeEnd = position;
+        _strokeFrame = strength > 0f ? frame : -2;
         return painted;
     }
 

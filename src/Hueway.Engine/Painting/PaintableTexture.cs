@@ -117,15 +117,30 @@ public sealed class PaintableTexture : Component
     }
 
     /// <summary>
+    /// When true, the texture stands for a surface at any height along its normal (a road with hills under a
+    /// flat canvas): stamps are projected onto it along the normal instead of meeting it where the sphere cuts
+    /// the plane, so a brush paints the same disc whatever its height.
+    /// </summary>
+    public bool ProjectsAlongNormal { get; set; }
+
+    /// <summary>
     /// Paints the part of the surface inside a world-space sphere: full strength out to
     /// <paramref name="hardness"/> of the radius, fading smoothly to nothing at its edge, scaled by
-    /// <paramref name="strength"/> and the colour's alpha, blended over what is there. A surface whose normal
+    /// <paramref name="strength"/> and the colour's alpha, blended over what is there (over paint of the same
+    /// colour, only raising its coverage). A surface whose normal
     /// faces away from <paramref name="normal"/> (a zero normal accepts any) is left alone. Only the
     /// rectangle around the touched texels becomes dirty; nothing is marked when nothing is touched.
     /// Allocates nothing.
     /// </summary>
     /// <returns>True when some texel was inside the sphere.</returns>
-    public bool StampSphere(Vector3 center, float radius, Vector3 normal, Color color, float hardness, float strength)
+    public bool StampSphere(Vector3 center, float radius, Vector3 normal, Color color, float hardness, float strength) =>
+        StampStroke(center, center, radius, normal, color, hardness, strength);
+
+    /// <summary>
+    /// As <see cref="StampSphere"/>, for the sphere swept from <paramref name="from"/> to <paramref name="to"/>:
+    /// an unbroken band with round ends, every texel painted once, by its distance from the segment.
+    /// </summary>
+    public bool StampStroke(Vector3 from, Vector3 to, float radius, Vector3 normal, Color color, float hardness, float strength)
     {
         var texture = Texture;
         var alpha = Math.Clamp(strength, 0f, 1f) * Math.Clamp(color.A, 0f, 1f);
@@ -140,20 +155,27 @@ public sealed class PaintableTexture : Component
             return false;
         }
 
-        var height = Vector3.Dot(center - frame.Origin, frame.Normal);
-        if (MathF.Abs(height) >= radius)
+        var heightFrom = Vector3.Dot(from - frame.Origin, frame.Normal);
+        var heightTo = Vector3.Dot(to - frame.Origin, frame.Normal);
+        if (ProjectsAlongNormal)
+        {
+            from -= heightFrom * frame.Normal;
+            to -= heightTo * frame.Normal;
+            heightFrom = heightTo = 0f;
+        }
+        else if (MathF.Abs(heightFrom) >= radius && MathF.Abs(heightTo) >= radius && MathF.Sign(heightFrom) == MathF.Sign(heightTo))
         {
             return false;
         }
 
-        // The sphere cuts the plane in a disc; its box in texels bounds the work and the dirty rectangle.
-        var disc = MathF.Sqrt((radius * radius) - (height * height));
-        var c = frame.ToTexel(center);
-        var rx = disc / frame.StepU.Length();
-        var ry = disc / frame.StepV.Length();
-        var x0 = (int)MathF.Floor(c.X - rx);
-        var y0 = (int)MathF.Floor(c.Y - ry);
-        var rect = new RectInt(x0, y0, (int)MathF.Ceiling(c.X + rx) - x0 + 1, (int)MathF.Ceiling(c.Y + ry) - y0 + 1)
+        // The swept sphere cuts the plane inside the box of both ends' discs; it bounds the work and the dirty rectangle.
+        var a = frame.ToTexel(from);
+        var b = frame.ToTexel(to);
+        var rx = radius / frame.StepU.Length();
+        var ry = radius / frame.StepV.Length();
+        var x0 = (int)MathF.Floor(MathF.Min(a.X, b.X) - rx);
+        var y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y) - ry);
+        var rect = new RectInt(x0, y0, (int)MathF.Ceiling(MathF.Max(a.X, b.X) + rx) - x0 + 1, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + ry) - y0 + 1)
             .Intersect(new RectInt(0, 0, texture.Width, texture.Height));
         if (rect.IsEmpty)
         {
@@ -164,14 +186,18 @@ public sealed class PaintableTexture : Component
         var paint = new Vector3(color.R, color.G, color.B) * 255f;
         var r2 = radius * radius;
         var core = Math.Clamp(hardness, 0f, 1f);
+        var segment = to - from;
+        var length2 = segment.LengthSquared();
         var touched = false;
         for (var y = rect.Y; y < rect.YMax; y++)
         {
-            var p = frame.TexelCentre(rect.X, y) - center;
+            var p = frame.TexelCentre(rect.X, y) - from;
             var row = y * texture.Width;
             for (var x = rect.X; x < rect.XMax; x++, p += frame.StepU)
             {
-                var d2 = p.LengthSquared();
+                // Distance from the texel to the nearest point of the segment.
+                var along = length2 > 1e-12f ? Math.Clamp(Vector3.Dot(p, segment) / length2, 0f, 1f) : 0f;
+                var d2 = (p - (along * segment)).LengthSquared();
                 if (d2 >= r2)
                 {
                     continue;
@@ -180,10 +206,10 @@ public sealed class PaintableTexture : Component
                 touched = true;
                 var t = MathF.Sqrt(d2) / radius;
                 var falloff = t <= core ? 1f : 1f - SmoothStep((t - core) / (1f - core));
-                var a = alpha * falloff;
-                if (a > 0f)
+                var texelAlpha = alpha * falloff;
+                if (texelAlpha > 0f)
                 {
-                    pixels[row + x] = Over(pixels[row + x], paint, a);
+                    pixels[row + x] = Over(pixels[row + x], paint, texelAlpha);
                 }
             }
         }
@@ -202,12 +228,19 @@ public sealed class PaintableTexture : Component
     }
 
     // Porter-Duff "over" on straight alpha: bare texels take the paint's colour exactly, whatever their RGB.
+    // Paint of the colour already there only tops its coverage up to the stamp's own, so a stroke's overlapping
+    // stamps leave the field of one swept brush instead of thickening where they overlap.
     private static Color32 Over(Color32 dst, Vector3 paint, float a)
     {
         if (dst.A == 0 || a >= 1f)
         {
             // Nothing underneath shows through: the common case inside a fresh stroke, so no division.
             return new Color32(ToByte(paint.X), ToByte(paint.Y), ToByte(paint.Z), ToByte(a * 255f));
+        }
+
+        if (dst.R == ToByte(paint.X) && dst.G == ToByte(paint.Y) && dst.B == ToByte(paint.Z))
+        {
+            return new Color32(dst.R, dst.G, dst.B, Math.Max(dst.A, ToByte(a * 255f)));
         }
 
         var da = dst.A / 255f;

@@ -9,13 +9,20 @@ namespace Hueway.Engine.Physics;
 /// none) at <see cref="Anchor"/>, turning only about <see cref="Axis"/>. Angles are measured from the pose the two
 /// bodies had when the joint was connected; changing the connected body, anchors or axis connects it again at the
 /// next step. Jointed bodies never collide with each other. While neither side is simulated (both kinematic or
-/// frozen) the joint rests.
+/// frozen) the joint rests. A hinge holds: after each step one that the solver let go past its limits, off its
+/// axis or apart at its anchor is put back (see <see cref="PhysicsWorld"/>), so a chain of hinges may lean as
+/// far as its limits add up to and never folds.
 /// </summary>
 public sealed class HingeJoint : Component
 {
     private const float LimitSoftness = 1e-5f;
     private const float LimitBias = 0.3f;
     private const float SleepingOffset = 0.002f;
+
+    // How far past its limits, off its axis or apart at its anchor the solver may leave a hinge before it is put back.
+    private const float ProjectAngleTolerance = 0.25f * (MathF.PI / 180f);
+    private const float ProjectSwingTolerance = 0.5f * (MathF.PI / 180f);
+    private const float ProjectGapTolerance = 0.01f;
 
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
@@ -132,6 +139,14 @@ public sealed class HingeJoint : Component
     /// <summary>True while the joint is connected in the solver.</summary>
     public bool IsConnected => _hinge != null;
 
+    /// <summary>True while the joint is connected and at least one side is simulated.</summary>
+    internal bool IsSolving => _hinge != null && _solverEnabled;
+
+    /// <summary>The solver bodies the joint holds while connected; the connected one is null for a fixed world point.</summary>
+    internal PhysicsBody? OwnBody => _own;
+
+    internal PhysicsBody? ConnectedSolverBody => _conn;
+
     protected internal override void Awake() => GameObject.GetOrAddComponent<Rigidbody>();
 
     protected internal override void OnEnable()
@@ -242,6 +257,83 @@ public sealed class HingeJoint : Component
         if (_conn != null && _conn.Mode == BodyMode.Dynamic)
         {
             _conn.AddAngularImpulse(-impulse);
+        }
+    }
+
+    /// <summary>
+    /// After the step: when the solver left the hinge past its limits (by more than a quarter degree), off its axis
+    /// or apart at its anchor, the side given (the connected body when <paramref name="moveConnected"/>, else this
+    /// object's) is put back at the nearest pose the hinge allows, and stops turning further out past the limit.
+    /// Only a freely moving dynamic side is moved.
+    /// </summary>
+    internal void Project(bool moveConnected)
+    {
+        var own = _own!;
+        var conn = _conn;
+        var child = moveConnected ? conn : own;
+        if (child == null || child.Mode != BodyMode.Dynamic || child.Rigidbody is not { Constraints: RigidbodyConstraints.None })
+        {
+            return;
+        }
+
+        var qo = PhysicsMath.ToN(own.Body.Orientation);
+        var po = PhysicsMath.ToN(own.Body.Position);
+        var qc = conn != null ? PhysicsMath.ToN(conn.Body.Orientation) : Quaternion.Identity;
+        var pc = conn != null ? PhysicsMath.ToN(conn.Body.Position) : Vector3.Zero;
+
+        // The turn since connecting, split into its twist about the hinge axis and the swing off it.
+        var delta = Quaternion.Normalize(Quaternion.Inverse(qc) * qo * Quaternion.Inverse(_restRelative));
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var axis = _axisInConnected;
+        var along = (delta.X * axis.X) + (delta.Y * axis.Y) + (delta.Z * axis.Z);
+        var angle = 2f * MathF.Atan2(along, delta.W);
+        var twistLength = MathF.Sqrt((along * along) + (delta.W * delta.W));
+        var swingW = twistLength > 1e-6f ? twistLength : 0f;
+        var swing = 2f * MathF.Acos(Math.Clamp(swingW, 0f, 1f));
+        var (min, max) = LimitRadians();
+        var clamped = Math.Clamp(angle, min, max);
+
+        var ownAnchorLocal = (_anchor * GameObject.Transform.LossyScale) - own.Offset;
+        var connAnchorLocal = conn != null ? (_connectedAnchor * conn.GameObject.Transform.LossyScale) - conn.Offset : _connectedAnchor;
+        var ownAnchor = po + Vector3.Transform(ownAnchorLocal, qo);
+        var connAnchor = conn != null ? pc + Vector3.Transform(connAnchorLocal, qc) : _connectedAnchor;
+        if (MathF.Abs(angle - clamped) <= ProjectAngleTolerance && swing <= ProjectSwingTolerance
+            && Vector3.DistanceSquared(ownAnchor, connAnchor) <= ProjectGapTolerance * ProjectGapTolerance)
+        {
+            return;
+        }
+
+        var allowed = Quaternion.CreateFromAxisAngle(axis, clamped) * _restRelative;
+        var body = child.Body;
+        if (moveConnected)
+        {
+            qc = Quaternion.Normalize(qo * Quaternion.Inverse(allowed));
+            body.Orientation = PhysicsMath.ToJ(qc);
+            body.Position = PhysicsMath.ToJ(ownAnchor - Vector3.Transform(connAnchorLocal, qc));
+        }
+        else
+        {
+            qo = Quaternion.Normalize(qc * allowed);
+            body.Orientation = PhysicsMath.ToJ(qo);
+            body.Position = PhysicsMath.ToJ(connAnchor - Vector3.Transform(ownAnchorLocal, qo));
+        }
+
+        // Back on its limit, it stops turning further out; every other motion is the solver's.
+        if (angle > max || angle < min)
+        {
+            var axisWorld = Vector3.Normalize(Vector3.Transform(axis, qc));
+            var parentAngular = moveConnected ? PhysicsMath.ToN(own.Body.AngularVelocity) : conn != null ? PhysicsMath.ToN(conn.Body.AngularVelocity) : Vector3.Zero;
+            var childAngular = PhysicsMath.ToN(body.AngularVelocity);
+            var relative = moveConnected ? Vector3.Dot(parentAngular - childAngular, axisWorld) : Vector3.Dot(childAngular - parentAngular, axisWorld);
+            if ((angle > max && relative > 0f) || (angle < min && relative < 0f))
+            {
+                childAngular += moveConnected ? axisWorld * relative : -axisWorld * relative;
+                body.AngularVelocity = PhysicsMath.ToJ(childAngular);
+            }
         }
     }
 
@@ -371,6 +463,12 @@ public sealed class HingeJoint : Component
         return Vector3.Dot(w, axisWorld);
     }
 
+    private (float Min, float Max) LimitRadians()
+    {
+        var (min, max) = LimitDegrees();
+        return (min * (MathF.PI / 180f), max * (MathF.PI / 180f));
+    }
+
     private AngularLimit LimitForSolver()
     {
         if (!_useLimits)
@@ -378,10 +476,14 @@ public sealed class HingeJoint : Component
             return AngularLimit.Full;
         }
 
-        var min = Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f);
-        var max = Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f);
+        var (min, max) = LimitDegrees();
         return AngularLimit.FromDegree(min, max);
     }
+
+    // The limits in order, within a half turn either way; no limits: the whole turn.
+    private (float Min, float Max) LimitDegrees() => _useLimits
+        ? (Math.Clamp(MathF.Min(_limits.Min, _limits.Max), -180f, 180f), Math.Clamp(MathF.Max(_limits.Min, _limits.Max), -180f, 180f))
+        : (-180f, 180f);
 
     private void Set(ref Vector3 field, Vector3 value)
     {

@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
     public bool SettingsDirty = true;
     public bool ShapeDirty = true;
 
+    /// <summary>While hinges are put back after a step: this body's pose is final for the step.</summary>
+    public bool ProjectionSettled;
+
     private bool _massDirty = true;
     private Vector3 _appliedScale = Vector3.One;
     private Vector3 _offset;

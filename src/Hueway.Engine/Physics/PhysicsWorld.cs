@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     private readonly List<PhysicsBody> _bodies = [];
     private readonly Dictionary<GameObject, PhysicsBody> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<HingeJoint> _joints = [];
+    private readonly List<HingeJoint> _projecting = [];
 
     // Bodies of objects whose physics components are all disabled but not destroyed: out of the step, shapeless
     // and static in the solver, so that a pooled object coming back reuses them instead of allocating new ones.
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             }
 
             _world.Step(dt, multiThread: false);
+            ProjectJoints();
 
             for (var i = 0; i < _bodies.Count; i++)
             {
@@ -209,6 +211,69 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         body.ShapeDirty = true;
         body.SettingsDirty = true;
         body.ApplySettings(Time.FixedDeltaTime);
+    }
+
+    // Hinges are put back from the fixed end of each chain outwards, so that a hinge nearer the root never undoes
+    // one further out; a chain with no fixed end starts at its first hinge.
+    private void ProjectJoints()
+    {
+        _projecting.Clear();
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            if (!joint.IsSolving)
+            {
+                continue;
+            }
+
+            _projecting.Add(joint);
+            joint.OwnBody!.ProjectionSettled = joint.OwnBody.Mode != BodyMode.Dynamic;
+            if (joint.ConnectedSolverBody is { } connected)
+            {
+                connected.ProjectionSettled = connected.Mode != BodyMode.Dynamic;
+            }
+        }
+
+        while (_projecting.Count > 0)
+        {
+            var progress = false;
+            for (var i = 0; i < _projecting.Count; i++)
+            {
+                var joint = _projecting[i];
+                var own = joint.OwnBody!;
+                var connected = joint.ConnectedSolverBody;
+                bool moveConnected;
+                if (connected == null || (connected.ProjectionSettled && !own.ProjectionSettled))
+                {
+                    moveConnected = false;
+                }
+                else if (own.ProjectionSettled && !connected.ProjectionSettled)
+                {
+                    moveConnected = true;
+                }
+                else if (own.ProjectionSettled && connected.ProjectionSettled)
+                {
+                    // Both ends already placed (a loop): nothing left to move.
+                    _projecting.RemoveAt(i--);
+                    progress = true;
+                    continue;
+                }
+                else
+                {
+                    continue;
+                }
+
+                joint.Project(moveConnected);
+                (moveConnected ? connected! : own).ProjectionSettled = true;
+                _projecting.RemoveAt(i--);
+                progress = true;
+            }
+
+            if (!progress)
+            {
+                _projecting[0].OwnBody!.ProjectionSettled = true;
+            }
+        }
     }
 
     internal void AddJoint(HingeJoint joint)

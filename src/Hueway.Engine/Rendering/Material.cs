@@ -16,6 +16,7 @@ public sealed class Material
     private readonly List<MaterialProperty<float>> _floats = [];
     private readonly List<MaterialProperty<Texture2D?>> _textures = [];
     private string _shaderName;
+    private Shader? _shader;
     private int _renderQueue;
 
     /// <summary>A material of the named shader with the shader's default properties.</summary>
@@ -34,6 +35,7 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(source);
         _shaderName = source._shaderName;
+        _shader = source._shader;
         Name = source.Name;
         InstanceId = Interlocked.Increment(ref s_nextInstanceId);
         _renderQueue = source._renderQueue;
@@ -63,7 +65,33 @@ public sealed class Material
             }
 
             _shaderName = value;
+            _shader = null;
             AddDefaults(value);
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The installed shader this material is bound to (see <see cref="Rendering.Shader.Find"/>), or null until
+    /// it is bound: it then draws by <see cref="ShaderName"/>. Binding to a shader of another name changes
+    /// <see cref="ShaderName"/> too; changing the name drops the binding.
+    /// </summary>
+    public Shader? Shader
+    {
+        get => _shader;
+        set
+        {
+            if (ReferenceEquals(_shader, value))
+            {
+                return;
+            }
+
+            if (value is not null && value.Name != _shaderName)
+            {
+                ShaderName = value.Name;
+            }
+
+            _shader = value;
             Version++;
         }
     }

@@ -12,7 +12,10 @@ public static class ShaderNames
     /// <summary>"_WaterColor" and "_WaterShallowColor" with gentle waves; vertex colour alpha 0 is shallow, 1 deep.</summary>
     public const string Water = "Water";
 
-    /// <summary>Road and ground: "_MainTex" painted over "_MainColor" where the texel's alpha is above 0, lit.</summary>
+    /// <summary>
+    /// Road and ground: "_MainTex" painted over "_MainColor" where the texel's coverage passes one half, with a
+    /// clean edge and a darker outline, the bare surface shaded a step away in lightness from "_PaintColor", lit.
+    /// </summary>
     public const string Ground = "Ground";
 
     /// <summary>Transparent, unlit: "_MainTex" × "_TintColor" × vertex colour, alpha blended, no depth write.</summary>
@@ -23,6 +26,9 @@ public static class ShaderNames
     public const string WaterColor = "_WaterColor";
     public const string WaterShallowColor = "_WaterShallowColor";
     public const string TintColor = "_TintColor";
+
+    /// <summary>On "Ground": the colour brushes paint it with.</summary>
+    public const string PaintColor = "_PaintColor";
 
     /// <summary>Render queue of opaque geometry.</summary>
     public const int GeometryQueue = 2000;

@@ -15,6 +15,9 @@ public sealed class AssetBundle
     private readonly Lock _archiveLock = new();
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<(string Entry, Type Type), object> _loaded = [];
+
+    // Entries a loader refused: reported once, then null at once until the bundle is unloaded.
+    private readonly HashSet<(string Entry, Type Type)> _failed = [];
     private ZipArchive? _archive;
 
     private AssetBundle(string name, ZipArchive archive)
@@ -168,6 +171,7 @@ public sealed class AssetBundle
         }
 
         _entries.Clear();
+        _failed.Clear();
         if (unloadAllLoadedObjects)
         {
             _loaded.Clear();
@@ -206,6 +210,11 @@ public sealed class AssetBundle
 
         var entry = FindEntry(name, loader?.Extensions ?? s_json);
         if (entry is null)
+        {
+            return (null, null);
+        }
+
+        if (_failed.Contains((entry.FullName, type)))
         {
             return (null, null);
         }
@@ -288,6 +297,10 @@ public sealed class AssetBundle
         if (asset is not null)
         {
             _loaded[(entry.FullName, type)] = asset;
+        }
+        else
+        {
+            _failed.Add((entry.FullName, type));
         }
 
         return asset;

@@ -11,8 +11,9 @@ namespace Hueway.Engine.Resources;
 /// engine registers text (<see cref="TextAsset"/>), PNG textures (<see cref="Texture2D"/>), template
 /// references (".template" files holding a registered template's path), bundle manifests, sounds
 /// (<see cref="AudioClip"/> from ".wav" or ".ogg"), sprites (<see cref="Sprite"/>: a whole ".png"), sprite
-/// atlases (<see cref="SpriteAtlas"/>: a ".json" of rectangles over the ".png" of the same path) and
-/// materials (<see cref="Material"/> from ".mat.json" or ".json"); other packages register their own types
+/// atlases (<see cref="SpriteAtlas"/>: a ".json" of rectangles over the ".png" of the same path),
+/// materials (<see cref="Material"/> from ".mat.json" or ".json") and shader variant collections
+/// (<see cref="ShaderVariantCollection"/> from ".shadervariants"); other packages register their own types
 /// the same way. A type with no loader is read as a JSON record from a ".json" file. Register on the main
 /// thread, before the loads that need it.
 /// </summary>
@@ -30,6 +31,7 @@ public static class ResourceLoaders
         Register([".png"], static (bytes, path) => PngDecoder.Load(bytes.Span, path) is { } texture ? new Sprite(texture) : null);
         Register([".json"], static (bytes, path) => LoadAtlas(new TextAsset(path, bytes).Text, path));
         Register([".mat.json", ".json"], static (bytes, path) => MaterialFile.Load(new TextAsset(path, bytes).Text, path));
+        Register([ShaderVariantCollection.Extension], static (bytes, path) => ShaderVariantCollection.FromJson(AssetName(path), new TextAsset(path, bytes).Text, path));
     }
 
     /// <summary>

@@ -14,12 +14,18 @@ namespace Hueway.Engine.Resources;
 /// Loaded assets are cached: loading a path again gives the same object until <see cref="UnloadUnusedAssets"/>
 /// drops those that nothing else holds, or <see cref="UnloadAsset"/> drops one. JSON records are not cached;
 /// every load reads a fresh instance, so one caller's changes never reach another. Main thread only. Inside
+/// A file a loader could not decode is reported once and then remembered as failed for the run (a new
+/// <see cref="Root"/> forgets it). Inside
 /// the Hueway.Engine and Hueway.Framework namespaces the name "Resources" means the namespace; write
 /// <c>using EngineResources = Hueway.Engine.Resources.Resources;</c> there.
 /// </remarks>
 public static class Resources
 {
     private static readonly Dictionary<(string Path, Type Type), CachedAsset> s_cache = [];
+
+    // Files whose content a loader refused: asked for again they give null at once, without a second error
+    // line (a damaged sound a hundred debris pieces load would otherwise be reported a hundred times).
+    private static readonly HashSet<(string Path, Type Type)> s_failed = [];
     private static string s_root = DefaultRoot;
 
     static Resources()
@@ -27,6 +33,7 @@ public static class Resources
         EngineRuntime.RegisterReset(static () =>
         {
             s_cache.Clear();
+            s_failed.Clear();
             s_root = DefaultRoot;
         });
     }
@@ -49,6 +56,7 @@ public static class Resources
 
             s_root = full;
             s_cache.Clear();
+            s_failed.Clear();
         }
     }
 
@@ -203,6 +211,11 @@ public static class Resources
             return (hit, null, null);
         }
 
+        if (s_failed.Contains((path!, type)))
+        {
+            return (null, null, null);
+        }
+
         var loader = ResourceLoaders.Find(type);
         if (loader is null && !ResourceLoaders.IsJsonRecord(type))
         {
@@ -221,7 +234,11 @@ public static class Resources
         }
 
         var asset = loader.Decode(bytes, path);
-        if (asset is not null && asset is not Template)
+        if (asset is null)
+        {
+            s_failed.Add((path, type));
+        }
+        else if (asset is not Template)
         {
             s_cache[(path, type)] = new CachedAsset(asset);
         }

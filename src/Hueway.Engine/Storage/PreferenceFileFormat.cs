@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -8,7 +9,9 @@ namespace Hueway.Engine.Storage;
 /// The preference file: UTF-8 JSON, <c>{"version":1,"entries":{"key":{"type":"int","value":5}}}</c>, with the
 /// type tags "int", "float" and "string". Keys are written in ordinal order so the file is stable and diff-able.
 /// Floats are written in their shortest round-trip form; NaN and the infinities, which JSON numbers cannot
-/// hold, are written as the strings "NaN", "Infinity" and "-Infinity".
+/// hold, are written as the strings "NaN", "Infinity" and "-Infinity". An entry that cannot be read (an
+/// unknown type tag, a value that does not fit its type, text that is not UTF-8) is carried through as its
+/// raw JSON, so a save never drops what another version of the game, or a hand edit, put in the file.
 /// </summary>
 internal static class PreferenceFileFormat
 {
@@ -26,10 +29,11 @@ internal static class PreferenceFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Write(Dictionary<string, PreferenceEntry> entries)
+    public static byte[] Write(Dictionary<string, PreferenceEntry> entries, Dictionary<string, byte[]> unreadable)
     {
-        var keys = new string[entries.Count];
+        var keys = new string[entries.Count + unreadable.Count];
         entries.Keys.CopyTo(keys, 0);
+        unreadable.Keys.CopyTo(keys, entries.Count);
         Array.Sort(keys, StringComparer.Ordinal);
 
         var buffer = new ArrayBufferWriter<byte>();
@@ -40,7 +44,16 @@ internal static class PreferenceFileFormat
             writer.WriteStartObject("entries");
             foreach (var key in keys)
             {
-                WriteEntry(writer, key, entries[key]);
+                if (entries.TryGetValue(key, out var entry))
+                {
+                    WriteEntry(writer, key, entry);
+                }
+                else
+                {
+                    // Written back byte for byte, invalid UTF-8 included: the text is not ours to mend.
+                    writer.WritePropertyName(key);
+                    writer.WriteRawValue(unreadable[key], skipInputValidation: true);
+                }
             }
 
             writer.WriteEndObject();
@@ -52,11 +65,13 @@ internal static class PreferenceFileFormat
     }
 
     /// <summary>
-    /// Reads a whole file. A file that cannot be trusted as a whole (not JSON, truncated, wrong shape, an
-    /// unknown version or type tag) throws <see cref="InvalidDataException"/> with the reason. An entry with a
-    /// known type but an unusable value is left out and described in <paramref name="skipped"/>.
+    /// Reads a whole file. A file that cannot be trusted as a whole (not JSON, truncated, no version or an
+    /// unknown one, no entries object) throws <see cref="InvalidDataException"/> with the reason. An entry that
+    /// cannot be read goes to <see cref="PreferenceFileContent.Unreadable"/> as its raw JSON, with the reason in
+    /// <see cref="PreferenceFileContent.Kept"/>. What cannot even be kept that way (an entry whose key is not
+    /// UTF-8, the earlier of two entries with one key) is described in <see cref="PreferenceFileContent.Dropped"/>.
     /// </summary>
-    public static Dictionary<string, PreferenceEntry> Read(ReadOnlyMemory<byte> bytes, List<string> skipped)
+    public static PreferenceFileContent Read(ReadOnlyMemory<byte> bytes)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8))
         {
@@ -75,15 +90,7 @@ internal static class PreferenceFileFormat
 
         using (document)
         {
-            try
-            {
-                return ReadDocument(document.RootElement, skipped);
-            }
-            catch (InvalidOperationException ex)
-            {
-                // Text that is not valid UTF-8 surfaces only when a string is decoded.
-                throw new InvalidDataException($"unreadable text: {ex.Message}", ex);
-            }
+            return ReadDocument(document.RootElement);
         }
     }
 
@@ -118,7 +125,7 @@ internal static class PreferenceFileFormat
         writer.WriteEndObject();
     }
 
-    private static Dictionary<string, PreferenceEntry> ReadDocument(JsonElement root, List<string> skipped)
+    private static PreferenceFileContent ReadDocument(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -141,40 +148,95 @@ internal static class PreferenceFileFormat
             throw new InvalidDataException("no \"entries\" object");
         }
 
-        var result = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        var content = new PreferenceFileContent();
         foreach (var property in list.EnumerateObject())
         {
-            var key = property.Name;
-            var item = property.Value;
-            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out var type)
-                || type.ValueKind != JsonValueKind.String)
+            if (!TryDecodeName(property, out var key))
             {
-                throw new InvalidDataException($"entry \"{key}\" is not an object with a \"type\"");
-            }
-
-            var tag = type.GetString();
-            var kind = tag switch
-            {
-                "int" => PreferenceKind.Int,
-                "float" => PreferenceKind.Float,
-                "string" => PreferenceKind.String,
-                _ => throw new InvalidDataException($"entry \"{key}\" has the unknown type \"{tag}\""),
-            };
-
-            if (!TryReadValue(kind, item, out var entry, out var reason))
-            {
-                skipped.Add($"entry \"{key}\" of type \"{tag}\" {reason}");
+                content.Dropped.Add("an entry whose key is not valid UTF-8 text");
                 continue;
             }
 
-            if (!result.TryAdd(key, entry))
+            var earlier = content.Entries.Remove(key);
+            earlier |= content.Unreadable.Remove(key);
+            if (earlier)
             {
-                skipped.Add($"entry \"{key}\" appears more than once; the last one is kept");
-                result[key] = entry;
+                content.Dropped.Add($"entry \"{key}\" appears more than once; the last one is kept");
+            }
+
+            if (TryReadEntry(property.Value, out var entry, out var reason))
+            {
+                content.Entries[key] = entry;
+            }
+            else
+            {
+                content.Unreadable[key] = JsonMarshal.GetRawUtf8Value(property.Value).ToArray();
+                content.Kept.Add($"entry \"{key}\" {reason}");
             }
         }
 
-        return result;
+        return content;
+    }
+
+    private static bool TryDecodeName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement item, out PreferenceEntry entry, out string reason)
+    {
+        entry = default;
+        if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("type", out var type)
+            || type.ValueKind != JsonValueKind.String)
+        {
+            reason = "is not an object with a \"type\"";
+            return false;
+        }
+
+        try
+        {
+            var tag = type.GetString();
+            PreferenceKind kind;
+            switch (tag)
+            {
+                case "int":
+                    kind = PreferenceKind.Int;
+                    break;
+                case "float":
+                    kind = PreferenceKind.Float;
+                    break;
+                case "string":
+                    kind = PreferenceKind.String;
+                    break;
+                default:
+                    reason = $"has the unknown type \"{tag}\"";
+                    return false;
+            }
+
+            if (!TryReadValue(kind, item, out entry, out var why))
+            {
+                reason = $"of type \"{tag}\" {why}";
+                return false;
+            }
+
+            reason = string.Empty;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Text that is not valid UTF-8 surfaces only when a string is decoded.
+            reason = "holds text that is not valid UTF-8";
+            return false;
+        }
     }
 
     private static bool TryReadValue(PreferenceKind kind, JsonElement item, out PreferenceEntry entry, out string reason)

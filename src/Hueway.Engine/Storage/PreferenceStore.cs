@@ -13,18 +13,27 @@ namespace Hueway.Engine.Storage;
 /// Saving writes "&lt;file&gt;.tmp", flushes it to disk and renames it over the file, so the file always holds
 /// either the previous or the new content in full. On load a leftover temp file is deleted unread; a file
 /// that cannot be trusted as a whole is moved aside to "&lt;file&gt;.corrupt-yyyyMMdd-HHmmss" (with "-N"
-/// added when that name is taken) and the store starts empty. An entry whose value does not fit its type is
-/// left out with a warning while the other entries load; the original file is then copied aside the same way
-/// and the store is left dirty, so the next save writes the cleaned file and the dropped text is not lost.
+/// added when that name is taken) and the store starts empty. A file that exists but cannot be read (an I/O
+/// or permission error, a folder at its path) is never written over: the store starts empty, says so, and
+/// refuses every save while that file is there, keeping the run's values in memory. An entry that cannot be
+/// read (unknown type, a value that does not fit its type, text that is not UTF-8) is skipped with a warning
+/// while the other entries load, and its raw text is written back unchanged by every later save until the
+/// key is set or deleted. Text no save would write again (a duplicate key, a key that is not UTF-8) is kept
+/// in a copy of the original file beside it, and the store is left dirty so the next save writes the rest.
 /// </remarks>
 public sealed class PreferenceStore
 {
-    private const string TempSuffix = AtomicFile.TempSuffix;
-
     private readonly Lock _lock = new();
     private readonly Lock _saveLock = new();
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
+
+    // Entries of the file that could not be read, by key, as their raw JSON: saves write them back unchanged.
+    private readonly Dictionary<string, byte[]> _unreadable = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _now;
+
+    // Set when the file exists but could not be read: saves must not replace what this run never saw.
+    private string? _unreadFileReason;
+    private bool _refusalReported;
 
     // Counting changes instead of keeping a flag lets a save that raced with a change leave the store dirty.
     private long _changeCount;
@@ -37,13 +46,16 @@ public sealed class PreferenceStore
     {
     }
 
-    /// <summary>Opens a file store whose set-aside names take their time stamp from <paramref name="now"/>.</summary>
-    internal PreferenceStore(string filePath, Func<DateTime> now)
+    /// <summary>
+    /// Opens a file store whose set-aside names take their time stamp from <paramref name="now"/>;
+    /// <paramref name="readWrapper"/> may wrap the stream the file is read through (tests use it to fail a read).
+    /// </summary>
+    internal PreferenceStore(string filePath, Func<DateTime> now, Func<Stream, Stream>? readWrapper = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
         _now = now;
-        Load(filePath);
+        Load(filePath, readWrapper, writable: true);
     }
 
     private PreferenceStore()
@@ -53,6 +65,21 @@ public sealed class PreferenceStore
 
     /// <summary>The file this store loads from and saves to; null for a store kept only in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// True when the file existed but could not be read when the store opened: saves are refused while it is
+    /// there, so the file is never replaced by values that did not come from it.
+    /// </summary>
+    public bool IsFileUnreadable
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return _unreadFileReason is not null;
+            }
+        }
+    }
 
     /// <summary>True while the store holds changes that no save has written yet.</summary>
     public bool IsDirty
@@ -74,6 +101,20 @@ public sealed class PreferenceStore
 
     /// <summary>A store with no file: values live for the process and <see cref="Save"/> does nothing.</summary>
     public static PreferenceStore InMemory() => new();
+
+    /// <summary>
+    /// A store that starts from the values of <paramref name="filePath"/> (when it can be read) but never
+    /// writes anything there, not even on load: changes live for the process and <see cref="Save"/> does
+    /// nothing. For a data folder that cannot be written.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path is null or empty.</exception>
+    public static PreferenceStore ReadOnly(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        var store = new PreferenceStore();
+        store.Load(filePath, null, writable: false);
+        return store;
+    }
 
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.FromInt(value));
 
@@ -107,13 +148,51 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var entry) ? entry.StringValue! : defaultValue;
 
-    /// <summary>True when the key holds a value of any type.</summary>
+    /// <summary>
+    /// True when the key holds a value of any type, an entry of the file that could not be read included
+    /// (every getter gives its default for one of those).
+    /// </summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            return _entries.ContainsKey(key);
+            return _entries.ContainsKey(key) || _unreadable.ContainsKey(key);
+        }
+    }
+
+    /// <summary>
+    /// Copies what <paramref name="sourceKey"/> holds, of whatever type (an unreadable entry as its raw text),
+    /// to <paramref name="targetKey"/>, replacing what that held. False, with nothing changed, when the source
+    /// holds nothing. Callers keep a value aside this way before they replace it.
+    /// </summary>
+    public bool CopyKey(string sourceKey, string targetKey)
+    {
+        ArgumentNullException.ThrowIfNull(sourceKey);
+        ArgumentNullException.ThrowIfNull(targetKey);
+        lock (_lock)
+        {
+            if (_entries.TryGetValue(sourceKey, out var entry))
+            {
+                _unreadable.Remove(targetKey);
+                if (!_entries.TryGetValue(targetKey, out var current) || !current.IsSameAs(entry))
+                {
+                    _entries[targetKey] = entry;
+                    _changeCount++;
+                }
+
+                return true;
+            }
+
+            if (_unreadable.TryGetValue(sourceKey, out var raw))
+            {
+                _entries.Remove(targetKey);
+                _unreadable[targetKey] = raw;
+                _changeCount++;
+                return true;
+            }
+
+            return false;
         }
     }
 
@@ -123,21 +202,24 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            if (_entries.Remove(key))
+            var removed = _entries.Remove(key);
+            removed |= _unreadable.Remove(key);
+            if (removed)
             {
                 _changeCount++;
             }
         }
     }
 
-    /// <summary>Removes every key. The file is emptied at the next save.</summary>
+    /// <summary>Removes every key, unreadable entries kept from the file included. The file is emptied at the next save.</summary>
     public void DeleteAll()
     {
         lock (_lock)
         {
-            if (_entries.Count > 0)
+            if (_entries.Count > 0 || _unreadable.Count > 0)
             {
                 _entries.Clear();
+                _unreadable.Clear();
                 _changeCount++;
             }
         }
@@ -147,14 +229,17 @@ public sealed class PreferenceStore
     /// Writes the store to its file when it has unsaved changes; otherwise, and for an in-memory store, does
     /// nothing. The folder is created when missing.
     /// </summary>
-    /// <exception cref="IOException">The file could not be written. The error is also logged; the values stay in
-    /// memory, <see cref="IsDirty"/> stays true and the previous file is unchanged.</exception>
+    /// <exception cref="IOException">The file could not be written, or it could not be read when the store opened
+    /// and is still there (see <see cref="IsFileUnreadable"/>). The error is also logged (a refusal once); the
+    /// values stay in memory, <see cref="IsDirty"/> stays true and the previous file is unchanged.</exception>
     public void Save()
     {
         if (FilePath is null)
         {
             return;
         }
+
+        RefuseOverUnreadFile(FilePath);
 
         // Saves are serialised among themselves but not against readers: the file write happens outside the
         // value lock, so a background reader is never held up by the disk.
@@ -170,7 +255,7 @@ public sealed class PreferenceStore
                 }
 
                 changeCount = _changeCount;
-                content = PreferenceFileFormat.Write(_entries);
+                content = PreferenceFileFormat.Write(_entries, _unreadable);
             }
 
             WriteAtomically(FilePath, content);
@@ -192,6 +277,7 @@ public sealed class PreferenceStore
             }
 
             _entries[key] = entry;
+            _unreadable.Remove(key);
             _changeCount++;
         }
     }
@@ -223,65 +309,129 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Load(string path)
+    // Throws while the file this store could not read is still there; once it is gone there is nothing to lose.
+    private void RefuseOverUnreadFile(string path)
     {
-        DiscardLeftoverTemp(path + TempSuffix);
+        string reason;
+        bool report;
+        lock (_lock)
+        {
+            if (_unreadFileReason is null)
+            {
+                return;
+            }
+
+            if (!File.Exists(path) && !Directory.Exists(path))
+            {
+                _unreadFileReason = null;
+                return;
+            }
+
+            reason = _unreadFileReason;
+            report = !_refusalReported;
+            _refusalReported = true;
+        }
+
+        var message = $"Preferences were not saved to \"{path}\": that file could not be read when the game started ({reason}), so it is not written over. The values stay in memory.";
+        if (report)
+        {
+            Log.Error(message);
+        }
+
+        throw new IOException(message);
+    }
+
+    private void Load(string path, Func<Stream, Stream>? readWrapper, bool writable)
+    {
+        if (writable)
+        {
+            AtomicFile.DiscardLeftovers(path, "save");
+        }
 
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                MarkUnreadable(path, "it is a folder, not a file");
+                return;
+            }
+
             if (!File.Exists(path))
             {
                 return;
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadAll(path, readWrapper);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preference file \"{path}\" could not be read: {ex.Message} Starting with no preferences.");
+            MarkUnreadable(path, ex.Message);
             return;
         }
 
-        var skipped = new List<string>();
-        Dictionary<string, PreferenceEntry> loaded;
+        PreferenceFileContent content;
         try
         {
-            loaded = PreferenceFileFormat.Read(bytes, skipped);
+            content = PreferenceFileFormat.Read(bytes);
         }
         catch (InvalidDataException ex)
         {
-            SetCorruptFileAside(path, ex.Message);
+            if (writable)
+            {
+                SetCorruptFileAside(path, ex.Message);
+            }
+            else
+            {
+                Log.Error($"Preference file \"{path}\" is corrupt ({ex.Message}); it is left as it is and preferences start empty.");
+            }
+
             return;
         }
 
-        foreach (var pair in loaded)
+        foreach (var pair in content.Entries)
         {
             _entries.Add(pair.Key, pair.Value);
         }
 
-        if (skipped.Count > 0)
+        foreach (var pair in content.Unreadable)
         {
-            foreach (var reason in skipped)
+            _unreadable.Add(pair.Key, pair.Value);
+        }
+
+        foreach (var reason in content.Kept)
+        {
+            Log.Warning($"Preference file \"{path}\": skipped {reason}; its text stays in the file as it is.");
+        }
+
+        if (content.Dropped.Count > 0)
+        {
+            foreach (var reason in content.Dropped)
             {
                 Log.Warning($"Preference file \"{path}\": skipped {reason}.");
             }
 
-            KeepCopyOfOriginal(path);
-            _changeCount++;
+            if (writable)
+            {
+                KeepCopyOfOriginal(path);
+                _changeCount++;
+            }
         }
     }
 
-    private static void DiscardLeftoverTemp(string tempPath)
+    private static byte[] ReadAll(string path, Func<Stream, Stream>? readWrapper)
     {
-        if (!File.Exists(tempPath))
-        {
-            return;
-        }
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var source = readWrapper?.Invoke(file) ?? file;
+        using var copy = new MemoryStream();
+        source.CopyTo(copy);
+        return copy.ToArray();
+    }
 
-        // A temp file is only ever an unfinished save; the file it was meant to replace is still whole.
-        Log.Warning($"Deleting \"{tempPath}\", left by a save that did not finish; it was never read.");
-        TryDelete(tempPath);
+    private void MarkUnreadable(string path, string reason)
+    {
+        _unreadFileReason = reason;
+        Log.Error($"Preference file \"{path}\" could not be read ({reason}). It is kept as it is and this run will not save over it; preferences start empty and changes stay in memory.");
     }
 
     private void SetCorruptFileAside(string path, string reason)
@@ -304,11 +454,11 @@ public sealed class PreferenceStore
         {
             var aside = FreeAsideName(path);
             File.Copy(path, aside);
-            Log.Warning($"Kept the original preference file as \"{aside}\"; the next save leaves out the skipped entries.");
+            Log.Warning($"Kept the original preference file as \"{aside}\"; the next save leaves out what was skipped.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not keep a copy of preference file \"{path}\" ({ex.Message}); the next save leaves out the skipped entries.");
+            Log.Warning($"Could not keep a copy of preference file \"{path}\" ({ex.Message}); the next save leaves out what was skipped.");
         }
     }
 
@@ -322,17 +472,5 @@ public sealed class PreferenceStore
         }
 
         return candidate;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not delete \"{path}\": {ex.Message}");
-        }
     }
 }

@@ -34,6 +34,9 @@ public static class Prefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <inheritdoc cref="PreferenceStore.CopyKey"/>
+    public static bool CopyKey(string sourceKey, string targetKey) => Store.CopyKey(sourceKey, targetKey);
+
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void DeleteAll() => Store.DeleteAll();

@@ -8,9 +8,9 @@ namespace Hueway.Engine.UI;
 /// hittable graphic under the pointer (canvases by drawing order, then hierarchy order) and from there up
 /// the hierarchy to the first object with a handler; the release goes to the object that got the press,
 /// and a click follows when the release lands on that same object. The newest enabled event system is
-/// <see cref="Current"/>.
+/// <see cref="Current"/>. It keeps working while the engine is paused, so a pause menu can be used.
 /// </summary>
-public sealed class EventSystem : Component
+public sealed class EventSystem : Component, IUpdateWhilePaused
 {
     /// <summary>Seconds between two clicks for them to count as a double click.</summary>
     public const float MultiClickInterval = 0.3f;
@@ -121,7 +121,8 @@ public sealed class EventSystem : Component
 
     private Graphic? RaycastCached(Vector2 position)
     {
-        var frame = Time.FrameCount;
+        // The drawn frame's number: the interface may change from one frame to the next while the game is paused.
+        var frame = Time.RenderedFrameCount;
         if (frame != _cachedFrame || position != _cachedPosition)
         {
             _drawList.Build();

@@ -93,6 +93,13 @@ public sealed class Text : Graphic
     /// <summary>Draws heavier strokes than the font's own weight; the width of the text is unchanged.</summary>
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// How strongly the colour's alpha shows: the text is drawn at alpha × this, at most fully opaque. A
+    /// prompt whose alpha a screen keeps low for its blinking is drawn with a scale that makes its strongest
+    /// moment fully opaque, so it reads on any background while it still blinks as the screen says.
+    /// </summary>
+    public float AlphaScale { get; set; } = 1f;
+
     /// <summary>Colour of the outline drawn around every glyph when <see cref="OutlineWidth"/> is above 0.</summary>
     public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 

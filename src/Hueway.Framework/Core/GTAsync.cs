@@ -1,4 +1,5 @@
 using Hueway.Engine.Hosting;
+using Hueway.Engine.Logging;
 
 namespace Hueway.Framework.Core;
 
@@ -30,9 +31,8 @@ public sealed class GTAsync : GTMonoSingleton<GTAsync>
 
     /// <summary>
     /// Calls every queued callback in order, then empties the queue. A callback queued during the pass is
-    /// called in the same pass, after those queued before it. A callback that throws ends the pass there and
-    /// the exception reaches the caller; the queue is then left as it is, so the next pass starts again from
-    /// its first entry, calling the ones already run a second time.
+    /// called in the same pass, after those queued before it. A callback that throws is logged and dropped:
+    /// the rest of the pass still runs, and no callback is ever run twice.
     /// </summary>
     public void Execute()
     {
@@ -44,7 +44,15 @@ public sealed class GTAsync : GTMonoSingleton<GTAsync>
         // The length is read again before each step: callbacks may queue more work.
         for (var i = 0; i < m_Asyncs.Count; i++)
         {
-            m_Asyncs[i]();
+            try
+            {
+                m_Asyncs[i]();
+            }
+            catch (Exception exception)
+            {
+                // Leaving the queue as it was would run every callback before this one again, each frame, for ever.
+                Log.Exception(exception, "GTAsync: a queued callback failed and is dropped");
+            }
         }
 
         m_Asyncs.Clear();

@@ -12,8 +12,8 @@ namespace Hueway.Framework.Core;
 /// Creation and deletion are buffered so callbacks may create and delete timers while a pass runs:
 /// a timer created between passes joins at the start of the next pass (and may fire in it); one created by a
 /// callback joins in the pass after. Deletions take effect at the end of the pass, so a timer due in that pass
-/// still fires once more. A deletion by key of a timer created during the same pass reaches the table before
-/// the timer does and is lost. A timer fires at most once per pass.
+/// still fires once more. A deletion by key of a timer created during the same pass applies to the timer
+/// still waiting to join, which then never does. A timer fires at most once per pass.
 /// </remarks>
 public sealed class GTTimerManager : GTSingleton<GTTimerManager>
 {
@@ -136,9 +136,25 @@ public sealed class GTTimerManager : GTSingleton<GTTimerManager>
             {
                 _order.Remove(key);
             }
+            else
+            {
+                // A timer created in this pass has not joined the table yet; left there it would run for ever.
+                RemoveBuffered(key);
+            }
         }
 
         m_DelBuffer.Clear();
+    }
+
+    private void RemoveBuffered(int key)
+    {
+        for (var i = m_AddBuffer.Count - 1; i >= 0; i--)
+        {
+            if (m_AddBuffer[i].key == key)
+            {
+                m_AddBuffer.RemoveAt(i);
+            }
+        }
     }
 
     /// <summary>Does nothing; kept so owners can start every service the same way.</summary>

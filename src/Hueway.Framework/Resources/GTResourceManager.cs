@@ -40,8 +40,8 @@ public sealed partial class GTResourceManager : GTSingleton<GTResourceManager>
     /// </summary>
     public Func<bool> IsLaunched { get; set; } = static () => false;
 
-    /// <summary>Re-binds the shaders of assets that come out of bundles; null does nothing.</summary>
-    public IGTShaderBinding? ShaderBinding { get; set; }
+    /// <summary>Re-binds the shaders of assets that come out of bundles and warms up the shader bundle; null does nothing.</summary>
+    public IGTShaderBinding? ShaderBinding { get; set; } = new GTShaderBinding();
 
     /// <summary>Bundles that lost their last reference, waiting to be unloaded.</summary>
     public List<GTResourceBundle> Unloads { get; } = [];

@@ -4,8 +4,9 @@ namespace Hueway.Framework.Resources;
 
 /// <summary>
 /// Put on every scene object that holds bundle references: the names of the bundles it holds. When its
-/// object is destroyed it gives every one of them back to <see cref="GTResourceManager"/>, so a bundle
-/// nothing holds any more starts its wait before unloading.
+/// object is destroyed, active or not (an inactive bind object or template instance never wakes), it gives
+/// every one of them back to <see cref="GTResourceManager"/>, so a bundle nothing holds any more starts its
+/// wait before unloading.
 /// </summary>
 public sealed class GTResourceRef : Component
 {
@@ -19,7 +20,7 @@ public sealed class GTResourceRef : Component
 
     internal void RemoveRef(string assetBundleName) => m_RefHashset.Remove(assetBundleName);
 
-    protected override void OnDestroy()
+    protected override void OnRemoved()
     {
         var manager = GTResourceManager.Instance;
         foreach (var name in m_RefHashset)

@@ -2,8 +2,8 @@ namespace Hueway.Framework.Resources;
 
 /// <summary>
 /// What the renderer does with assets that come out of bundles, so they draw with the shaders installed in
-/// the running game rather than the ones they were built with. The resource manager calls it; it does
-/// nothing until a renderer sets <see cref="GTResourceManager.ShaderBinding"/>.
+/// the running game rather than the ones they were built with. The resource manager calls it; its own is a
+/// <see cref="GTShaderBinding"/>, which binds through the engine's drawing backend.
 /// </summary>
 public interface IGTShaderBinding
 {

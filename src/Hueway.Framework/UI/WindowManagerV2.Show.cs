@@ -86,12 +86,20 @@ public static partial class WindowManagerV2
     /// <summary>
     /// Blocks input to every other layer, then opens the view on the pop-up layer (hiding the previous
     /// pop-up, matching the width, screening clicks). The other layers take input again once a view is
-    /// destroyed while the pop-up stack is empty, so a missing template leaves them blocked until then.
+    /// destroyed while the pop-up stack is empty. When the view cannot be shown (no such template) and no
+    /// other pop-up is open, the block is lifted at once.
     /// </summary>
     public static GameObject? ShowPopUpView(string? viewName)
     {
         userInteractionEnabled(false);
-        return ShowView(viewName, PopUpWindowDistance, true, true, true, 0);
+        var view = ShowView(viewName, PopUpWindowDistance, true, true, true, 0);
+        if (view is null && GetViewCount(PopUpWindowDistance) == 0)
+        {
+            // Nothing covers the screen, so nothing will ever close and give input back.
+            userInteractionEnabled(true);
+        }
+
+        return view;
     }
 
     // The first controller on the view's root; null once the view's object is gone.

@@ -9,7 +9,10 @@ namespace Hueway.Game.Bot;
 /// </summary>
 public readonly record struct LevelResult(int Level, int Data, bool Passed, int Frames, int Animals, float Progress)
 {
-    /// <summary>The result as one line of JSON, as the app prints it.</summary>
+    /// <summary>The result as one line of JSON, as the app prints it; a progress that is not a number is written as null.</summary>
     public string ToJsonLine() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"level\":{Level},\"data\":{Data},\"result\":\"{(Passed ? "pass" : "fail")}\",\"frames\":{Frames},\"animals\":{Animals},\"progress\":{Math.Round(Progress, 3)}}}");
+        $"{{\"level\":{Level},\"data\":{Data},\"result\":\"{(Passed ? "pass" : "fail")}\",\"frames\":{Frames},\"animals\":{Animals},\"progress\":{ProgressText}}}");
+
+    // JSON has no Infinity or NaN: a line a reader cannot parse is worse than one that says "unknown".
+    private string ProgressText => float.IsFinite(Progress) ? Math.Round(Progress, 3).ToString(CultureInfo.InvariantCulture) : "null";
 }

@@ -32,9 +32,9 @@ public static class AnimalGallery
     private static void BuildGameView()
     {
         BuildStage();
-        var camera = Camera(55f);
-        camera.Position = new Vector3(-2f, 14f, -6f);
-        camera.LookAt(Vector3.Zero);
+        var camera = Camera(Shell.FirstScene.CameraFieldOfView);
+        camera.Position = Shell.FirstScene.CameraOffset;
+        camera.LookAt(Shell.FirstScene.CameraLooksAt);
         BuildAnimals();
     }
 

@@ -23,6 +23,9 @@ public static class PlaneTemplate
         var paint = plane.AddComponent<PaintableTexture>();
         paint.SetSize(1024, 1024);
         paint.Slot = ShaderNames.MainTex;
+
+        // The canvas lies flat at the road's middle height; the road climbs hills above it and dips below.
+        paint.ProjectsAlongNormal = true;
         return plane;
     }
 }

@@ -9,12 +9,14 @@ namespace Hueway.Game.Content;
 
 /// <summary>
 /// "Prefabs/Player": the player on its own layer, with a kinematic, frozen body whose box reaches the
-/// obstacles at its feet and a brush at its origin that paints a stripe about half the road wide.
+/// obstacles at its feet and a brush at its origin that paints a stripe about half the road wide: soft all
+/// the way out, so the paint's coverage falls off over several of the canvas's texels along the road and the
+/// road shader's clean edge at half coverage runs smooth.
 /// </summary>
 public static class PlayerTemplate
 {
-    /// <summary>The brush radius; the stripe it paints is about twice as wide.</summary>
-    public const float BrushRadius = 0.55f;
+    /// <summary>The brush radius; the stripe it paints, at half coverage, is about as wide.</summary>
+    public const float BrushRadius = 1.05f;
 
     public static GameObject Build()
     {
@@ -31,7 +33,7 @@ public static class PlayerTemplate
         brush.Transform.SetParent(player.Transform, worldPositionStays: false);
         var sphere = brush.AddComponent<PaintSphere>();
         sphere.Radius = BrushRadius;
-        sphere.Hardness = 0.7f;
+        sphere.Hardness = 0f;
 
         player.AddComponent<LevelHuewayPlayer>();
         return player;

@@ -9,6 +9,7 @@ using Hueway.Engine.Physics;
 using Hueway.Engine.Rendering;
 using Hueway.Engine.Resources;
 using Hueway.Framework.Resources;
+using Hueway.Game.Levels;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Gameplay;
@@ -18,6 +19,13 @@ public sealed partial class LevelHueway
 {
     /// <summary>Texels on each side of the ground plane's paint texture.</summary>
     public const int PaintTextureSize = 1024;
+
+    /// <summary>
+    /// The least the ground plane reaches past the road's centre line on each side: the road's half width and
+    /// the trail's. A road that hardly turns would otherwise get a plane too narrow to hold its trail (a straight
+    /// one, none at all).
+    /// </summary>
+    public const float PaintAreaMargin = 1.5f;
 
     /// <summary>Where the trail sits on the player, and how it is turned.</summary>
     public static readonly Vector3 TrailerLocalPosition = new(0f, 0.32f, -0.35f);
@@ -37,6 +45,7 @@ public sealed partial class LevelHueway
         InitPathCreator();
         yield return null;
         InitRoadSkin();
+        MarkFinishLine();
         yield return null;
         InitObjects();
         yield return null;
@@ -149,14 +158,17 @@ public sealed partial class LevelHueway
         var pathBounds = pathCreator!.path.Bounds;
         plane.Position = pathCreator.Transform.Position + pathBounds.Center + new Vector3(0f, data!.planePosition.Y, 0f);
         plane.LocalScale = new Vector3(
-            SafeRatio(pathBounds.Size.X, planeSize.X) * 1.1f,
+            SafeRatio(PaintAreaSize(pathBounds.Size.X), planeSize.X),
             1f,
-            SafeRatio(pathBounds.Size.Z, planeSize.Z) * 1.1f);
+            SafeRatio(PaintAreaSize(pathBounds.Size.Z), planeSize.Z));
 
         var material = renderer?.SharedMaterial;
         if (material is not null)
         {
             material.SetColor(ShaderNames.MainColor, pathColor[pathColorIndex]);
+
+            // The road shades its bare surface away from the trail's colour, so the trail reads on it.
+            material.SetColor(ShaderNames.PaintColor, trailColor[pathColorIndex]);
         }
 
         plane.Rotation = Quaternion.Identity;
@@ -171,6 +183,18 @@ public sealed partial class LevelHueway
     }
 
     private static float SafeRatio(float a, float b) => b > 1e-6f ? a / b : 1f;
+
+    // The road just ends at the finish otherwise: a chequered band and two banded posts mark it, and they
+    // throw the confetti of a pass. An addition that decides nothing.
+    private void MarkFinishLine()
+    {
+        var path = pathCreator!.path;
+        var width = pathCreator.GetComponent<LevelRoad>()?.RoadWidth ?? LevelRoadBuilder.RoadWidth;
+        FinishLine.Build(Transform, path, data!.endPosition * path.Length, width, trailColor[pathColorIndex]);
+    }
+
+    // The road's area with 10 % to spare, and never less than the margin on each side.
+    private static float PaintAreaSize(float pathSize) => MathF.Max(pathSize * 1.1f, pathSize + (2f * PaintAreaMargin));
 
     private void SkinRoad(Material skin, Bounds area)
     {

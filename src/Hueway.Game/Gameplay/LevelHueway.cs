@@ -147,6 +147,9 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
     {
         var counter = prefs.level;
         ScreenLevel.ProgressSource ??= s_progress;
+
+        // Whichever way the level was reached, its draws (landing offsets, debris) are the same.
+        GameRandom.BeginLevel(counter);
         SetLevel(counter);
         WaterColor(counter);
         TrailColor(counter);
@@ -168,6 +171,7 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
         var loaded = GTResourceManager.Instance.Load<LevelHuewayData>(path);
         if (loaded is not null)
         {
+            loaded.Validate(path);
             return loaded;
         }
 

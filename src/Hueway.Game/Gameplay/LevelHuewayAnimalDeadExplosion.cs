@@ -4,6 +4,7 @@ using Hueway.Engine.Audio;
 using Hueway.Engine.Physics;
 using Hueway.Engine.Rendering;
 using Hueway.Framework.Resources;
+using Hueway.Game.Audio;
 
 namespace Hueway.Game.Gameplay;
 
@@ -38,7 +39,13 @@ public sealed class LevelHuewayAnimalDeadExplosion : Component
         var origin = Transform.Position;
         if (Sounds.Count > 0)
         {
-            AudioSource.PlayClipAtPoint(Sounds[GameRandom.Range(0, Sounds.Count)], origin);
+            // The player's sound switch holds for the burst too; the clip is drawn either way, so the draws after
+            // it are the same with sound on or off.
+            var clip = Sounds[GameRandom.Range(0, Sounds.Count)];
+            if (GTAudioManager.Instance.SoundAudioActive)
+            {
+                AudioSource.PlayClipAtPoint(clip, origin);
+            }
         }
 
         for (var i = 0; i < Num; i++)

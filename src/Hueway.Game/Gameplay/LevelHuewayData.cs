@@ -13,9 +13,9 @@ namespace Hueway.Game.Gameplay;
 ///   "planePosition": { "X": 0, "Y": 0, "Z": 0 }
 /// }
 /// </code>
-/// Members left out keep the defaults below.
+/// Members left out keep the defaults below; <see cref="Validate"/> puts back those it cannot play with.
 /// </summary>
-public sealed class LevelHuewayData
+public sealed partial class LevelHuewayData
 {
     /// <summary>Where the player starts, as a fraction of the road's length.</summary>
     public float startPosition = 0.002f;

@@ -42,6 +42,12 @@ public sealed partial class LevelHuewayPlayer : Component
 
     public float AccelerateForce = 50f;
 
+    /// <summary>
+    /// The most animals a level lets wait along its road: with the player's own on top they make the tallest
+    /// stack the slowing-down table is written for.
+    /// </summary>
+    public const int MaxWaitingAnimals = 11;
+
     /// <summary>The force while slowing down, by stack size − 1; stacks beyond the table use its last entry.</summary>
     public List<float> DecelerateForces = [0f, 1f, 5f, 20f, 30f, 50f, 50f, 50f, 50f, 50f, 50f, 50f];
 

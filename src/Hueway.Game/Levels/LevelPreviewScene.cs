@@ -55,8 +55,15 @@ public static class LevelPreviewScene
             Log.Error($"preview: no level data at \"{dataPath}\"; showing the road without animals");
             data = new LevelHuewayData();
         }
+        else
+        {
+            data.Validate(dataPath);
+        }
 
         level.InitialInEditor(data, Level);
+
+        // There is no run to wait for: the obstacles move from the start, for the designer to watch.
+        LevelHueway.pathCreator?.GetComponent<LevelRoad>()?.StartClock();
         var camera = new GameObject("Preview Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.ClearFlags = CameraClearFlags.SolidColor;

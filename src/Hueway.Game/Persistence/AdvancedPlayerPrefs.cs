@@ -5,7 +5,7 @@ namespace Hueway.Game.Persistence;
 /// <summary>
 /// Typed values by key in the file-backed preference package (<see cref="FilePreferenceStore.Shared"/>).
 /// bool, int, long, float and string use their own slots; a string builder is saved as its text; a double
-/// as its current-culture text, read back by parsing it. Other types are not saved and read as the default.
+/// as its invariant text, read back by parsing it. Other types are not saved and read as the default.
 /// </summary>
 /// <remarks>
 /// The first use puts this component on a scene object named "PlayerPrefsUtilObject" that survives scene

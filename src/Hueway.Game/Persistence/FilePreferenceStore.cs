@@ -233,13 +233,8 @@ public sealed class FilePreferenceStore
 
     private void Load()
     {
-        var tempPath = FilePath + AtomicFile.TempSuffix;
-        if (File.Exists(tempPath))
-        {
-            // Only an unfinished flush leaves a temp file; the file it was meant to replace is still whole.
-            Log.Warning($"Deleting \"{tempPath}\", left by a flush that did not finish; it was never read.");
-            AtomicFile.TryDelete(tempPath);
-        }
+        // Only an unfinished flush leaves a temp file; the file it was meant to replace is still whole.
+        AtomicFile.DiscardLeftovers(FilePath, "flush");
 
         string text;
         try

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Hueway.Engine.Logging;
 
@@ -6,8 +5,9 @@ namespace Hueway.Game.Persistence;
 
 /// <summary>
 /// Maps values of a few basic types onto the file-backed package's slots: bool, 32-bit and 64-bit integers,
-/// floats and strings into their own slots, a string builder's text and a double's current-culture text into
-/// the string slot. Any other type, and a null value, is not saved; reading it gives the default.
+/// floats and strings into their own slots, a string builder's text and a double's invariant text (see
+/// <see cref="PreferenceNumbers"/>) into the string slot. Any other type, and a null value, is not saved;
+/// reading it gives the default.
 /// </summary>
 internal static class FilePreferenceValues
 {
@@ -28,7 +28,7 @@ internal static class FilePreferenceValues
                 store.SetFloat(key, f);
                 break;
             case double d:
-                store.SetString(key, d.ToString(CultureInfo.CurrentCulture));
+                store.SetString(key, PreferenceNumbers.Format(d));
                 break;
             case string s:
                 store.SetString(key, s);
@@ -86,7 +86,7 @@ internal static class FilePreferenceValues
             return defaultValue;
         }
 
-        if (double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var value))
+        if (PreferenceNumbers.TryParse(text, out double value))
         {
             return value;
         }

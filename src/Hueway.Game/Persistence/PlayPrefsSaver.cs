@@ -10,7 +10,7 @@ namespace Hueway.Game.Persistence;
 /// An <see cref="IDataSaver"/> over the engine's preference store (<see cref="Prefs"/>). Keys are scoped to the
 /// active scene unless marked common (<see cref="GetCurrenLevelKey"/>). A bool is stored as the integer 1 or
 /// 0 and reads true only from 1; int, float and string use their own slots; a double or a 64-bit integer is
-/// stored as its current-culture text and read back by parsing that text. Other types are not saved and
+/// stored as its invariant text and read back by parsing that text (see <see cref="PreferenceNumbers"/>). Other types are not saved and
 /// read as the default.
 /// </summary>
 public sealed class PlayPrefsSaver : IDataSaver
@@ -45,10 +45,10 @@ public sealed class PlayPrefsSaver : IDataSaver
                 Save(key, s, isCommonData);
                 break;
             case double d:
-                Save(key, d.ToString(CultureInfo.CurrentCulture), isCommonData);
+                Save(key, PreferenceNumbers.Format(d), isCommonData);
                 break;
             case long l:
-                Save(key, l.ToString(CultureInfo.CurrentCulture), isCommonData);
+                Save(key, PreferenceNumbers.Format(l), isCommonData);
                 break;
             default:
                 break;
@@ -138,7 +138,7 @@ public sealed class PlayPrefsSaver : IDataSaver
             return false;
         }
 
-        if (TNumber.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var parsed))
+        if (PreferenceNumbers.TryParse(text, out TNumber parsed))
         {
             value = parsed;
             return true;

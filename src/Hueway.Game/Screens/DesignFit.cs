@@ -7,9 +7,10 @@ namespace Hueway.Game.Screens;
 /// <summary>
 /// Keeps a design-sized area (1242 × 2208) whole inside its parent: centred, and scaled down evenly when
 /// the parent is shorter or narrower than the design, as the layer canvases match the window's width and a
-/// wide window leaves them short. Backgrounds stretch over the parent outside it.
+/// wide window leaves them short. Backgrounds stretch over the parent outside it. It follows the window
+/// while the game is paused too.
 /// </summary>
-public sealed class DesignFit : Component
+public sealed class DesignFit : Component, IUpdateWhilePaused
 {
     private float _scale = -1f;
 

@@ -2,12 +2,14 @@ using System.Numerics;
 using Hueway.Engine;
 using Hueway.Engine.UI;
 using Hueway.Framework.UI;
+using Hueway.Game.Content;
 
 namespace Hueway.Game.Screens;
 
 /// <summary>
 /// The first screen: fills its bar by 1/150 a frame, the marker riding on the bar's leading edge, then
 /// unlocks the run and hands over to the start screen. At 60 frames per second that takes about 2.5 s.
+/// Meanwhile the renderer readies the game's shaders and meshes (<see cref="GameWarmUp"/>).
 /// </summary>
 public sealed class LevelHuewayLoadingView : Component
 {
@@ -33,6 +35,8 @@ public sealed class LevelHuewayLoadingView : Component
         {
             m_FillImg.FillAmount = 0f;
         }
+
+        StartRoutine(GameWarmUp.WhileLoading());
     }
 
     protected override void Update()

@@ -82,10 +82,15 @@ public sealed class LevelHuewaySuccessView : Component
         {
             WindowManagerV2.CloseView(WindowManagerV2.NormalWindowDistance);
             var prefs = ScreenLevel.Prefs;
-            prefs.level += 1;
+            prefs.AddPassedLevel();
             try
             {
                 prefs.Save();
+            }
+            catch (IOException)
+            {
+                // The store has said why (a refused save once, not at every level); the progress stays in
+                // memory and is written again at the next pass or on quit.
             }
             catch (Exception ex)
             {

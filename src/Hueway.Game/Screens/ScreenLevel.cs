@@ -22,7 +22,7 @@ public static class ScreenLevel
     public static LevelHuewayPrefs Prefs => s_prefs ??= LevelHuewayPrefs.Read();
 
     /// <summary>The level number shown to the player: levels passed plus one.</summary>
-    public static int ShownLevel => Prefs.level + 1;
+    public static int ShownLevel => Prefs.HumanReadLevel;
 
     /// <summary>False until the loading screen has filled its bar; the run stays locked until then.</summary>
     public static bool IsLoadingEnd { get; set; }

@@ -20,7 +20,11 @@ internal static class ScreenStyle
     /// <summary>Where the level title and the bar sit on the start and play screens, so the two line up.</summary>
     public const float BarTop = 210f;
     public const float BarTitleTop = 78f;
-    public const float PromptTop = 1740f;
+    // Low on the screen, below the runner at the start and the animals and debris of a level's end.
+    public const float PromptTop = 1960f;
+
+    /// <summary>The strongest alpha the screens give their blinking prompts; the prompts draw it fully opaque.</summary>
+    public const float PromptPeakAlpha = 0.4f;
     public static readonly Vector2 BarSize = new(880f, 60f);
 
     public static readonly Color Ink = new(0.1f, 0.13f, 0.28f, 0.6f);
@@ -98,11 +102,13 @@ internal static class ScreenStyle
         return text;
     }
 
-    // Prompts blink at low alpha, so their outline and shadow are drawn stronger to keep them readable.
+    // Prompts blink between alphas 0.04 and 0.4: drawn so that 0.4 is fully opaque, white with a dark outline
+    // and a soft shadow as the titles are, they read on every ground and still blink.
     private static void Emphasise(Text prompt)
     {
+        prompt.AlphaScale = 1f / PromptPeakAlpha;
         prompt.OutlineColor = Ink.WithAlpha(1f);
-        prompt.OutlineWidth = 6f;
+        prompt.OutlineWidth = 7f;
         prompt.ShadowColor = Shadow.WithAlpha(0.8f);
     }
 

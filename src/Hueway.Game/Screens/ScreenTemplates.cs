@@ -15,6 +15,9 @@ namespace Hueway.Game.Screens;
 /// </summary>
 public static class ScreenTemplates
 {
+    /// <summary>The loading screen's cover colour: what a window should show from the moment it opens.</summary>
+    public static Color LoadingCover => ScreenStyle.Cover;
+
     /// <summary>Registers the six templates; registering again replaces the builders.</summary>
     public static void Register()
     {
@@ -32,7 +35,10 @@ public static class ScreenTemplates
     private static GameObject BuildLoading()
     {
         var root = ScreenStyle.CreateRoot(LevelHuewayViewConst.GameLoadingView);
-        ScreenStyle.AddBackground(root, "Background", ScreenStyle.Cover);
+
+        // A full-screen view takes the pointer, as any cover does: a press while it is up is not a press on the
+        // play area, so the run cannot start behind it. A press still held when it closes starts the run then.
+        ScreenStyle.AddBackground(root, "Background", ScreenStyle.Cover).RaycastTarget = true;
         var area = ScreenStyle.CreateDesignArea(root);
 
         var title = ScreenStyle.AddText(area, "Title", "HUEWAY", 230f);

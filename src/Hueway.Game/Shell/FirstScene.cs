@@ -8,7 +8,8 @@ namespace Hueway.Game.Shell;
 
 /// <summary>
 /// Builds the first scene: the layer holder, the game world with its camera, the path follower and the water
-/// that the level looks up by name, the light, the interface camera and, last, the launcher that boots.
+/// that the level looks up by name, the light, the interface camera, the desktop keys and the pause menu
+/// and, last, the launcher that boots.
 /// </summary>
 internal static class FirstScene
 {
@@ -18,6 +19,17 @@ internal static class FirstScene
 
     /// <summary>The water's rest height: below the road's underside, so the swell never reaches the road.</summary>
     public const float WaterLevel = -0.5f;
+
+    /// <summary>
+    /// Where the game camera stands from the runner, the point ahead of the runner it looks at, and its vertical
+    /// field of view. High and far enough behind that the tallest stack (twelve slots, 15.6 high) stands below
+    /// the interface, beside the road ahead rather than over it, and looking far enough up the road that an
+    /// obstacle comes into view more than 2 s before the runner reaches it at full speed, in a portrait window
+    /// as in a wide one.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(-3f, 22f, -14f);
+    public static readonly Vector3 CameraLooksAt = new(0f, 0f, 12f);
+    public const float CameraFieldOfView = 60f;
 
     public static void Build()
     {
@@ -39,6 +51,9 @@ internal static class FirstScene
         uiCamera.Depth = 100f;
         uiCamera.NearClipPlane = 0.1f;
         uiCamera.FarClipPlane = 1000f;
+
+        new GameObject("DesktopKeys").AddComponent<DesktopKeys>();
+        PauseMenu.Build();
 
         // The launcher boots when it wakes, so its camera is set before the object is switched on.
         var launcherObject = new GameObject("GTLauncher");
@@ -71,16 +86,17 @@ internal static class FirstScene
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = CameraFieldOfView;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 400f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.53f, 0.77f, 0.9f);
         camera.CullingMask = ~(1 << GTLayer.LayerUI);
 
-        // The controller never turns the camera while following: it looks down at the target from the offset.
+        // The controller never turns the camera while following: it looks down the road from the offset.
         var controller = cameraObject.AddComponent<CameraController>();
-        cameraObject.Transform.SetPositionAndRotation(controller.targetOffset, CameraController.LookFrom(controller.targetOffset));
+        controller.targetOffset = CameraOffset;
+        cameraObject.Transform.SetPositionAndRotation(CameraOffset, Transform.LookRotation(CameraLooksAt - CameraOffset, Vector3.UnitY));
         return controller;
     }
 }

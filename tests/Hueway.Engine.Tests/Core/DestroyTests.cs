@@ -30,6 +30,21 @@ public sealed class DestroyTests : IDisposable
         Assert.Equal(1, Journal.Count("target.OnDestroy"));
     }
 
+    [Theory]
+    [InlineData(true, "OnDestroy,OnRemoved")]
+    [InlineData(false, "OnRemoved")]
+    public void Removal_IsCalledOnceOnDestroy_WhetherTheObjectEverWokeOrNot(bool active, string expected)
+    {
+        var target = new GameObject("target");
+        target.SetActive(active);
+        var holder = target.AddComponent<RemovalRecorder>();
+
+        EngineObject.Destroy(target);
+        _run.Frames(2);
+
+        Assert.Equal(expected, string.Join(",", holder.Calls));
+    }
+
     [Fact]
     public void Destroy_MarksTheObjectPendingAtOnce()
     {
@@ -168,5 +183,14 @@ public sealed class DestroyTests : IDisposable
 
     private sealed class Marker : Component
     {
+    }
+
+    private sealed class RemovalRecorder : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+
+        protected internal override void OnRemoved() => Calls.Add("OnRemoved");
     }
 }

@@ -51,6 +51,22 @@ public sealed class FixedStepTests : IDisposable
         Assert.Equal(10f, Time.FixedTime, 2);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void RestartingTheFixedSteps_GivesTheSameStepsInTheFollowingFrames_WhateverWentBefore(int framesBefore)
+    {
+        var counter = new GameObject("counter").AddComponent<StepCounter>();
+        _run.Frames(framesBefore);
+        Time.RestartFixedSteps();
+        counter.StepsPerFrame.Clear();
+
+        _run.Frames(12);
+
+        Assert.Equal([0, 1, 1, 1, 1, 1, 0, 1, 1, 1, 1, 1], counter.StepsPerFrame);
+    }
+
     [Fact]
     public void FrameCount_IsZeroWhileTheFirstSceneLoads_AndOneInTheFirstFrame()
     {

@@ -79,6 +79,40 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void TallChainPushedHard_LeansNoFurtherThanItsLimitsAddUpTo_AndNeverFolds()
+    {
+        // Twelve slots, eleven hinges of ±2°: however hard the push, the top can lean 22° at most, and slots two
+        // apart stay two slot heights apart. A push across the hinges' plane does not bend the chain sideways.
+        var carrier = new GameObject("carrier");
+        var slots = Stack(carrier.Transform, 12, limit: 2f, spring: 1f, damper: 0f);
+        var pusher = slots[1].AddComponent<Pusher>();
+        var top = slots[^1].Transform;
+        var largestLean = 0f;
+        var largestSideways = 0f;
+        var nearest = float.MaxValue;
+        // Running, stopping and starting again, as the player does; last a push with a sideways part.
+        foreach (var force in new[] { new Vector3(0, 0, -50f), new Vector3(0, 0, 50f), new Vector3(0, 0, -50f), new Vector3(0, 0, 50f), new Vector3(20f, 0, -50f) })
+        {
+            pusher.Force = force;
+            for (var i = 0; i < 25; i++)
+            {
+                _run.Steps(1);
+                largestLean = MathF.Max(largestLean, MathF.Acos(Math.Clamp(Vector3.Dot(top.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI);
+                largestSideways = MathF.Max(largestSideways, MathF.Abs(top.Position.X));
+                for (var a = 0; a + 2 < slots.Count; a++)
+                {
+                    nearest = MathF.Min(nearest, Vector3.Distance(slots[a].Transform.Position, slots[a + 2].Transform.Position));
+                }
+            }
+        }
+
+        // Each hinge may be left a quarter of a degree past its limit.
+        Assert.InRange(largestLean, 5f, 22f + (11 * 0.25f));
+        Assert.InRange(largestSideways, 0f, 0.2f);
+        Assert.InRange(nearest, 2f * Height - 0.05f, 2f * Height + 0.05f);
+    }
+
+    [Fact]
     public void JointedBodies_DoNotCollideWithEachOther()
     {
         var carrier = new GameObject("carrier");
@@ -113,11 +147,10 @@ public sealed class JointTests : IDisposable
         }
 
         // Pushed against the run direction (+Z), the upper slot leans towards −Z: the lower slot's angle against it
-        // is positive, and the lean rests on the limit.
-        // The solver's limit yields a little under this steady push on light bodies, and the first push carries it
-        // past the limit for a few steps (the limit only acts once reached), from where it bounces back a little.
-        Assert.InRange(angles[^1], 5f, 8.5f);
-        Assert.All(angles, a => Assert.InRange(a, -4f, 14f));
+        // is positive, and the lean rests on the limit. The solver alone lets this steady push on a light body carry
+        // it well past the limit; the hinge is put back after every step, so it never gets more than a trace beyond.
+        Assert.InRange(angles[^1], 5.5f, 6.3f);
+        Assert.All(angles, a => Assert.InRange(a, -0.5f, 6.3f));
         // It went along with the carrier, slot 1 still sitting on slot 0's top.
         var top0 = slots[0].Transform.TransformPoint(new Vector3(0, Height, 0));
         Assert.Equal(top0, slots[1].Transform.Position, new Vec3Tolerance(0.05f));
@@ -147,7 +180,7 @@ public sealed class JointTests : IDisposable
         slots[2].Rb().Constraints = RigidbodyConstraints.None;
         _run.Steps(40);
 
-        Assert.InRange(slots[0].GetComponent<HingeJoint>()!.Angle, 5f, 8.5f);
+        Assert.InRange(slots[0].GetComponent<HingeJoint>()!.Angle, 5.5f, 6.3f);
     }
 
     [Fact]

@@ -28,10 +28,7 @@ public sealed class PreferenceStoreCorruptFileTests : IDisposable
         { "newer version", Encoding.UTF8.GetBytes("{\"version\":2,\"entries\":{}}") },
         { "no entries", Encoding.UTF8.GetBytes("{\"version\":1}") },
         { "entries is a list", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":[]}") },
-        { "entry is a bare value", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"coins\":5}}") },
-        { "unknown type tag", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"on\":{\"type\":\"bool\",\"value\":true}}}") },
         { "trailing comma", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{},}") },
-        { "invalid UTF-8", [.. Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"k\":{\"type\":\"string\",\"value\":\""), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("\"}}}")] },
     };
 
     [Theory]
@@ -80,34 +77,6 @@ public sealed class PreferenceStoreCorruptFileTests : IDisposable
 
         Assert.Equal(3, new PreferenceStore(_path).GetInt("coins"));
         Assert.Equal("{ broken", File.ReadAllText(_path + ".corrupt-20240309-140507"));
-    }
-
-    [Theory]
-    [InlineData("{\"type\":\"int\",\"value\":\"5\"}")]
-    [InlineData("{\"type\":\"int\",\"value\":2.5}")]
-    [InlineData("{\"type\":\"int\",\"value\":4294967296}")]
-    [InlineData("{\"type\":\"float\",\"value\":\"fast\"}")]
-    [InlineData("{\"type\":\"float\",\"value\":null}")]
-    [InlineData("{\"type\":\"string\",\"value\":12}")]
-    [InlineData("{\"type\":\"string\"}")]
-    public void Open_EntryWithAValueThatDoesNotFitItsType_SkipsOnlyThatEntry(string badEntry)
-    {
-        var content = $"{{\"version\":1,\"entries\":{{\"bad\":{badEntry},\"good\":{{\"type\":\"int\",\"value\":8}}}}}}";
-        File.WriteAllText(_path, content);
-        using var log = new RecordingLogSink();
-
-        var store = new PreferenceStore(_path, () => _fixedNow);
-
-        Assert.Equal(8, store.GetInt("good"));
-        Assert.False(store.HasKey("bad"));
-        Assert.Contains(log.At(LogLevel.Warning), line => line.Contains("\"bad\"", StringComparison.Ordinal) && line.Contains(_path, StringComparison.Ordinal));
-        Assert.Empty(log.At(LogLevel.Error));
-        // The dropped text survives in a copy, and the next save writes the cleaned file.
-        Assert.Equal(content, File.ReadAllText(_path + ".corrupt-20240309-140507"));
-        Assert.True(store.IsDirty);
-        store.Save();
-        Assert.DoesNotContain("\"bad\"", File.ReadAllText(_path));
-        Assert.Equal(8, new PreferenceStore(_path).GetInt("good"));
     }
 
     [Fact]

@@ -124,4 +124,49 @@ public sealed class PreferenceStoreCrashSafetyTests : IDisposable
         Assert.Equal("kept", store.GetString("name"));
         Assert.Equal("occupied", File.ReadAllText(blocker));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeftoverTempFolder_NeverBlocksASave(bool withContent)
+    {
+        var store = new PreferenceStore(_path);
+        store.SetInt("coins", 100);
+        store.Save();
+        Directory.CreateDirectory(_path + ".tmp");
+        if (withContent)
+        {
+            File.WriteAllText(Path.Combine(_path + ".tmp", "note.txt"), "someone else's");
+        }
+
+        var reopened = new PreferenceStore(_path);
+        reopened.SetInt("coins", 101);
+        reopened.Save();
+        reopened.SetInt("coins", 102);
+        reopened.Save();
+
+        Assert.Equal(102, new PreferenceStore(_path).GetInt("coins"));
+        // An empty folder at the temp name is cleared away; one holding anything is left exactly as it is.
+        Assert.Equal(withContent, Directory.Exists(_path + ".tmp"));
+        if (withContent)
+        {
+            Assert.Equal("someone else's", File.ReadAllText(Path.Combine(_path + ".tmp", "note.txt")));
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.json.tmp*"));
+    }
+
+    [Fact]
+    public void Open_WithALeftoverAlternativeTempFile_DeletesItToo()
+    {
+        var store = new PreferenceStore(_path);
+        store.SetInt("coins", 100);
+        store.Save();
+        File.WriteAllText(_path + ".tmp-1", "{\"version\":1,\"entries\":{\"coins\":{\"type\":\"int\",\"va");
+
+        var reopened = new PreferenceStore(_path);
+
+        Assert.Equal(100, reopened.GetInt("coins"));
+        Assert.False(File.Exists(_path + ".tmp-1"));
+    }
 }

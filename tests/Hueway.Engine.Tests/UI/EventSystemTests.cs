@@ -50,13 +50,21 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
-    public void TapBetweenTwoFrames_StillClicks()
+    public void TapBetweenTwoFrames_IsHeldForOneFrame_AndClicksAsItComesUp()
     {
         _ui.Pointer.Position = OnButton;
         _ui.Pointer.PendingTaps = 1;
         _ui.RunFrames();
 
+        Assert.True(Input.GetMouseButton(0), "the quick click holds the button for the frame after it");
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(0, _clicks);
+
+        _ui.RunFrames();
+
+        Assert.True(Input.GetMouseButtonUp(0));
         Assert.Equal(1, _clicks);
+        Assert.Equal(1, Input.GetTapCount());
     }
 
     [Fact]

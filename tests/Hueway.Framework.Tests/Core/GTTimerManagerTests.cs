@@ -177,22 +177,43 @@ public class GTTimerManagerTests : FreshRun
         Assert.Equal(["creator", "created"], _calls);
     }
 
-    [Fact]
-    public void DeletionByKeyOfATimerCreatedInTheSamePass_IsLost()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void DeletionByKeyOfATimerCreatedInTheSamePass_DeletesIt(int repeats)
     {
-        // The deletion is applied at the end of the pass, before the new timer joins the table, so the
-        // timer keeps running: callers delete such timers in a later pass.
         _timers.AddTimer(1f, () =>
         {
-            var created = _timers.AddTimer(1f, () => _calls.Add("created"), 0);
+            var created = _timers.AddTimer(0.5f, () => _calls.Add("created"), repeats);
             _timers.DelTimer(created.key);
+        }, 1);
+        var other = _timers.AddTimer(1f, () => _calls.Add("other"), 0);
+
+        Frame(1);
+        Frame(1);
+        Frame(1);
+
+        Assert.Equal(["other", "other", "other"], _calls);
+        Assert.NotEqual(0, other.key);
+    }
+
+    [Fact]
+    public void DeletionByKeyOfABufferedTimer_TakesOnlyThatOne()
+    {
+        _timers.AddTimer(1f, () =>
+        {
+            var kept = _timers.AddTimer(1f, () => _calls.Add("kept"), 0);
+            var deleted = _timers.AddTimer(1f, () => _calls.Add("deleted"), 0);
+            _timers.DelTimer(deleted.key);
+            Assert.NotEqual(kept.key, deleted.key);
         }, 1);
 
         Frame(1);
         Frame(1);
         Frame(1);
 
-        Assert.Equal(["created", "created"], _calls);
+        Assert.Equal(["kept", "kept"], _calls);
     }
 
     [Fact]

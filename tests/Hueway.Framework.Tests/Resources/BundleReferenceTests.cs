@@ -157,6 +157,42 @@ public sealed class BundleReferenceTests : IDisposable
         Assert.Empty(M.Unloads);
     }
 
+    [Fact]
+    public void InactiveBindObject_ThatNeverWoke_GivesItsBundleBackWhenDestroyed()
+    {
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        M.Load<TextAsset>("Sounds/Click", false, holder);
+        Assert.Contains(holder, Bundle("sounds.ab").RefObjects);
+
+        EngineObject.Destroy(holder);
+        _run.Frames(1);
+
+        Assert.Empty(Bundle("sounds.ab").RefObjects);
+        Assert.Contains(Bundle("sounds.ab"), M.Unloads);
+        _run.Frames(60 * 31);
+        Assert.Equal(ResourceLoadState.TYPE_NONE, Bundle("sounds.ab").State);
+    }
+
+    [Fact]
+    public void InactiveTemplateInstance_ThatNeverWoke_GivesItsBundlesBackWhenDestroyed()
+    {
+        Templates.Register(BundleSources.AnimalTemplate, static () =>
+        {
+            var hidden = new GameObject("Animal");
+            hidden.SetActive(false);
+            return hidden;
+        });
+        var animal = M.Load<GameObject>(AnimalPath, instantiate: true)!;
+        Assert.False(animal.ActiveSelf);
+
+        EngineObject.Destroy(animal);
+        _run.Frames(1);
+
+        Assert.Equal(3, M.Unloads.Count);
+        Assert.All(new[] { "levels.ab", "animals.ab", "common.ab" }, n => Assert.Empty(Bundle(n).RefObjects));
+    }
+
     public static TheoryData<string?, string> MissingPaths() => new()
     {
         { "Prefabs/None", "配置表中不存在：Prefabs/None" },

@@ -18,11 +18,12 @@ public sealed class ResourceRun : IDisposable
     public const string Scene = "ResourceTests.Scene";
     public const string OtherScene = "ResourceTests.Other";
 
-    public ResourceRun(TempFolder folder, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
+    // A renderer given here is the run's drawing backend; by default there is none (headless).
+    public ResourceRun(TempFolder folder, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, IRenderBackend? renderer = null)
     {
         Folder = folder;
         SingletonRegistry.ResetAll();
-        Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, DataPath = folder.File("data") });
+        Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, DataPath = folder.File("data"), Renderer = renderer });
         Application.Platform = platform;
         EngineResources.Root = Directory.CreateDirectory(folder.File("Resources")).FullName;
         Manager = GTResourceManager.Instance;

@@ -40,32 +40,38 @@ public class GTAsyncTests
         Assert.Equal(["a", "b", "c"], _calls);
     }
 
-    [Fact]
-    public void Execute_CallbackThrows_EndsThePassThrowsAndRunsTheWholeQueueAgainNextPass()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Execute_CallbackThrows_IsLoggedAndDropped_TheOthersRunOnceAndThePassGoesOn(int failing)
     {
         using var engine = new HeadlessEngine();
+        using var log = new RecordingLogSink();
         var async = GTAsync.Instance;
-        var failuresLeft = 1;
-        async.Run(() => _calls.Add("a"));
-        async.Run(() =>
+        string[] names = ["a", "b", "c"];
+        foreach (var name in names)
         {
-            _calls.Add("f");
-            if (failuresLeft-- > 0)
+            async.Run(() =>
             {
-                throw new InvalidOperationException("queued work failed");
-            }
-        });
-        async.Run(() => _calls.Add("b"));
-
-        var failure = Assert.Throws<InvalidOperationException>(async.Execute);
-        Assert.Equal("queued work failed", failure.Message);
-        Assert.Equal(["a", "f"], _calls);
-
-        async.Execute();
-        Assert.Equal(["a", "f", "a", "f", "b"], _calls);
+                _calls.Add(name);
+                if (name == names[failing])
+                {
+                    throw new InvalidOperationException("queued work failed");
+                }
+            });
+        }
 
         async.Execute();
-        Assert.Equal(5, _calls.Count);
+        async.Execute();
+        async.Execute();
+
+        Assert.Equal(["a", "b", "c"], _calls);
+        var line = Assert.Single(log.At(Engine.Logging.LogLevel.Error));
+        Assert.Contains("queued work failed", line, StringComparison.Ordinal);
+        async.Run(() => _calls.Add("later"));
+        async.Execute();
+        Assert.Equal("later", _calls[^1]);
     }
 
     [Fact]

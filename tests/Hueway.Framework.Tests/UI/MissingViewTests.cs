@@ -45,23 +45,35 @@ public sealed class MissingViewTests : IDisposable
         Assert.False(WindowManagerV2.HasViewStack(10));
     }
 
+    [Theory]
+    [InlineData("NoSuchTransition")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void MissingPopUp_LiftsTheBlockAtOnce_SoTheScreensStillTakeClicks(string? name)
+    {
+        _run.Register("Screen");
+        WindowManagerV2.ShowView("Screen", 10, true, true, true, 0);
+        var group = GameObject.Find("Window(Normal)")!.GetComponent<Engine.UI.CanvasGroup>()!;
+
+        Assert.Null(WindowManagerV2.ShowPopUpView(name));
+
+        Assert.True(group.Interactable);
+        _run.Click(ViewRun.Centre);
+        Assert.Contains("Screen click", _run.Journal);
+    }
+
     [Fact]
-    public void MissingPopUp_LeavesTheOtherLayersBlocked_UntilAViewIsDestroyedWithThePopUpStackEmpty()
+    public void MissingPopUp_OverAnOpenPopUp_KeepsTheOthersBlockedUntilThatOneCloses()
     {
         _run.Register("Screen");
         _run.Register("Cover");
         WindowManagerV2.ShowView("Screen", 10, true, true, true, 0);
-        WindowManagerV2.ShowView("Screen", 10, true, true, true, 0);
         var group = GameObject.Find("Window(Normal)")!.GetComponent<Engine.UI.CanvasGroup>()!;
+        WindowManagerV2.ShowPopUpView("Cover");
 
         Assert.Null(WindowManagerV2.ShowPopUpView("NoSuchTransition"));
         Assert.False(group.Interactable);
 
-        // The pop-up layer has never held a view, so it has no stack and closing does not free the others.
-        WindowManagerV2.CloseView(10);
-        Assert.False(group.Interactable);
-
-        WindowManagerV2.ShowPopUpView("Cover");
         WindowManagerV2.CloseView(-1);
         Assert.True(group.Interactable);
     }

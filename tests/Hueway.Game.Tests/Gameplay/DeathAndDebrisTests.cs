@@ -76,6 +76,23 @@ public sealed class DeathAndDebrisTests
     }
 
     [Fact]
+    public void DamagedBurstSound_IsReportedOnce_HoweverManyPiecesTheBurstsMake()
+    {
+        using var run = new LevelRun(TwoAnimals(), RoadWithBlockAt(0.2f, GTLayer.LayerObstacle));
+        var sound = Path.Combine(Engine.Resources.Resources.Root, BurstSounds.ResourcePath(1) + ".wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(sound)!);
+        File.WriteAllBytes(sound, [.. "RIFF"u8, .. new byte[96]]);
+        run.Boot();
+        using var log = new RecordingLogSink();
+        run.StartRun();
+        run.FramesUntil(() => LevelRun.World.gameState == GameState.GameEnd);
+
+        run.Frames(30);
+
+        Assert.Single(log.At(Engine.Logging.LogLevel.Error), l => l.Contains("burst1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DeadAfterTheLevelEnded_OpensTheFailureScreenOnce_AndDoesNothingElse()
     {
         using var run = new LevelRun();

@@ -78,18 +78,21 @@ public sealed class RunSpeedTests
     }
 
     [Fact]
-    public void BeforeTheLoadingScreenEnds_APressStartsTheRunButTheSpeedStaysZero()
+    public void BeforeTheLoadingScreenEnds_ARunThatStartedStaysAtSpeedZero()
     {
+        // The loading screen keeps a press from starting the run (its cover takes the pointer); a run started
+        // some other way still waits for the screen to end.
         using var run = new LevelRun();
         run.Boot();
         LevelHueway.isLoadingEnd = false;
-        run.StartRun();
+        run.Pointer.Held = true;
+        LevelRun.World.GameStateChange(GameState.GamePlay, GameOverType.None);
         run.Frames(30);
 
         Assert.Equal(0f, LevelRun.Follower.speed);
         Assert.Equal(PlayerState.Static, LevelRun.Player.PlayerRunState);
 
-        LevelHueway.isLoadingEnd = true;
+        run.FramesUntil(() => LevelHueway.isLoadingEnd);
         run.Frames(12);
         Assert.Equal(10f, LevelRun.Follower.speed);
     }

@@ -3,6 +3,7 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.Paths;
 using Hueway.Game.Bot;
 using Hueway.Game.Content;
+using Hueway.Game.Gameplay;
 using Hueway.Game.Levels;
 
 namespace Hueway.Game.Tests.Levels;
@@ -29,7 +30,8 @@ public sealed class LevelDataRecordTests : IDisposable
         Assert.True(predictor.Zones[^1].End < (end * path.Length) - 2f, "the run-out past the finish line is automatic: no obstacle there");
 
         var animals = root.GetProperty("animals");
-        Assert.InRange(animals.GetArrayLength(), 5, 20);
+        // The player's force table is written for stacks of up to 12: eleven animals and the player's own.
+        Assert.InRange(animals.GetArrayLength(), 5, LevelHuewayPlayer.MaxWaitingAnimals);
         foreach (var animal in animals.EnumerateArray())
         {
             Assert.True(AnimalModels.IsKnown(AnimalName(animal.GetProperty("animalPrefab").GetString())));

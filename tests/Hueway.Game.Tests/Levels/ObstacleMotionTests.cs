@@ -94,6 +94,7 @@ public sealed class ObstacleMotionTests : IDisposable
             [new ObstaclePlacement(0.5f, kind, 2.4f, 0.3f, mirrored)]);
         var root = LevelRoadBuilder.Build(design);
         var road = root.GetComponent<LevelRoad>()!;
+        road.StartClock();
         var predictor = new RunPredictor();
         predictor.Setup(root.GetComponent<PathCreator>()!.path, road, BodyShape.Default);
         return (road, predictor);

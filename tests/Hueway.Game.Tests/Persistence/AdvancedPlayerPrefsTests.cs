@@ -46,11 +46,11 @@ public sealed class AdvancedPlayerPrefsTests : IDisposable
     [Theory]
     [InlineData(0.1)]
     [InlineData(-123456.789e10)]
-    public void Double_IsSavedAsItsCultureText_AndReadBack(double value)
+    public void Double_IsSavedAsItsInvariantText_AndReadBack(double value)
     {
         AdvancedPlayerPrefs.Save("d", value);
 
-        Assert.Equal(value.ToString(CultureInfo.CurrentCulture), Package.GetString("d"));
+        Assert.Equal(value.ToString("R", CultureInfo.InvariantCulture), Package.GetString("d"));
         Assert.Equal(value, AdvancedPlayerPrefs.GetValue("d", 0.0));
     }
 

@@ -225,6 +225,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void LeftoverTempFolder_DoesNotBlockFlushes()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Flush();
+        Directory.CreateDirectory(FilePath + ".tmp");
+        File.WriteAllText(Path.Combine(FilePath + ".tmp", "kept.txt"), "not ours");
+
+        var reopened = Open();
+        reopened.SetInt("a", 2);
+
+        Assert.True(reopened.Flush());
+        Assert.Equal(2, Open().GetInt("a"));
+        Assert.True(File.Exists(Path.Combine(FilePath + ".tmp", "kept.txt")));
+    }
+
+    [Fact]
     public void Flush_CreatesAMissingFolder()
     {
         var store = new FilePreferenceStore(Path.Combine(_folder.Path, "deeper", "prefs.json"));

@@ -73,7 +73,7 @@ public sealed class PlayPrefsSaverTests : IDisposable
         _saver.Save("l", 1L << 50, true);
 
         Assert.Equal("2.75", Prefs.GetString("d"));
-        Assert.Equal((1L << 50).ToString(System.Globalization.CultureInfo.CurrentCulture), Prefs.GetString("l"));
+        Assert.Equal("1125899906842624", Prefs.GetString("l"));
         Assert.Equal(2.75, _saver.GetValue("d", 0.0, true));
         Assert.Equal(1L << 50, _saver.GetValue("l", 0L, true));
     }

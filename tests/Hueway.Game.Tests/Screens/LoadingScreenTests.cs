@@ -1,5 +1,6 @@
 using Hueway.Framework.UI;
 using Hueway.Game.Screens;
+using Hueway.Game.Shell;
 
 namespace Hueway.Game.Tests.Screens;
 
@@ -43,6 +44,34 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(ScreenLevel.IsLoadingEnd);
         Assert.Equal(LevelHuewayViewConst.GameLoadingView, ScreenRun.TopView);
         Assert.True(loading.m_Slider.AnchoredPosition.X > 0.4f * width);
+    }
+
+    [Fact]
+    public void APressHeldThroughLoading_StartsTheRunOnlyOnceTheLoadingScreenHasClosed()
+    {
+        _run.PointerHeld = true;
+        _run.Boot();
+        var started = -1;
+        var closed = -1;
+        for (var frame = 0; frame < 240 && started < 0; frame++)
+        {
+            _run.Frames(1);
+            if (closed < 0 && ScreenRun.TopView != LevelHuewayViewConst.GameLoadingView)
+            {
+                closed = frame;
+            }
+
+            if (ScreenRun.World.gameState == GameState.GamePlay)
+            {
+                started = frame;
+            }
+        }
+
+        // The level was ready long before: the cover kept the press from the play area until it went.
+        Assert.Contains(_run.StateChanges, c => c.To == GameState.GameReady);
+        Assert.InRange(closed, 140, 160);
+        Assert.InRange(started, closed, closed + 1);
+        Assert.True(ScreenLevel.IsLoadingEnd);
     }
 
     [Fact]

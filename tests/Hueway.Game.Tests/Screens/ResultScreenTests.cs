@@ -25,6 +25,31 @@ public sealed class ResultScreenTests : IDisposable
         return ScreenRun.Screen<LevelHuewayStartGameView>();
     }
 
+    [Theory]
+    [InlineData(GameOverType.Pass)]
+    [InlineData(GameOverType.Fail)]
+    public void AClickShorterThanAFrame_AdvancesTheResultScreen(GameOverType over)
+    {
+        _run.BootToStartScreen();
+        _run.Play();
+        if (over == GameOverType.Pass)
+        {
+            _run.End<LevelHuewaySuccessView>(over, LevelHuewayViewConst.SuccessView);
+        }
+        else
+        {
+            _run.End<LevelHuewayFailView>(over, LevelHuewayViewConst.FailView);
+        }
+
+        var startsBefore = _run.GameStarts;
+
+        _run.QuickClick(ScreenRun.Centre);
+
+        Assert.Equal(LevelHuewayViewConst.TransitionView, WindowManagerV2.GetTopView(WindowManagerV2.PopUpWindowDistance)?.Name);
+        NextStartScreen();
+        Assert.Equal(startsBefore + 1, _run.GameStarts);
+    }
+
     [Fact]
     public void Pass_ThenContinue_StartsTheNextLevelBehindTheCover_AndSavesTheProgress()
     {

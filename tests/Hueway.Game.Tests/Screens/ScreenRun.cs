@@ -103,6 +103,25 @@ internal sealed class ScreenRun : IDisposable, IInputSource
         Host.RunFrame();
     }
 
+    /// <summary>
+    /// A click that starts and ends between two frames (as a touchpad tap does) at <paramref name="point"/>,
+    /// then the two frames in which it is held and let go.
+    /// </summary>
+    public void QuickClick(Vector2 point)
+    {
+        PointerPosition = point;
+        _quickClicks++;
+        Host.RunFrame();
+        Host.RunFrame();
+    }
+
+    /// <summary>A key pressed and let go before the next frame, then that frame.</summary>
+    public void TapKey(Key key)
+    {
+        _keyTaps.Add(key);
+        Host.RunFrame();
+    }
+
     /// <summary>From the start screen: the first press starts the run and the play screen takes over.</summary>
     public LevelHuewayPlayGameView Play()
     {
@@ -135,7 +154,21 @@ internal sealed class ScreenRun : IDisposable, IInputSource
     {
         state.PointerPosition = PointerPosition;
         state.SetHeld(0, PointerHeld);
+        for (; _quickClicks > 0; _quickClicks--)
+        {
+            state.AddTap(0);
+        }
+
+        foreach (var key in _keyTaps)
+        {
+            state.AddKeyPress(key);
+        }
+
+        _keyTaps.Clear();
     }
+
+    private int _quickClicks;
+    private readonly List<Key> _keyTaps = [];
 
     public void Dispose()
     {

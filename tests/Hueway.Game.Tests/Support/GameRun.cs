@@ -13,7 +13,8 @@ public sealed class GameRun : IDisposable
 {
     private readonly TempFolder? _ownFolder;
 
-    public GameRun(string? dataFolder = null, int width = 540, int height = 960)
+    /// <summary>A run whose data folder is <paramref name="dataFolder"/> (a fresh temp folder when null); <paramref name="renderer"/> draws it (none: headless).</summary>
+    public GameRun(string? dataFolder = null, int width = 540, int height = 960, IRenderBackend? renderer = null)
     {
         if (dataFolder is null)
         {
@@ -23,7 +24,7 @@ public sealed class GameRun : IDisposable
 
         DataFolder = dataFolder;
         Platform = new HeadlessPlatform(width, height);
-        Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, Platform = Platform, DataPath = dataFolder });
+        Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, Platform = Platform, DataPath = dataFolder, Renderer = renderer });
         Prefs.Store = new PreferenceStore(PrefsFile);
         HuewayScenes.Register();
     }

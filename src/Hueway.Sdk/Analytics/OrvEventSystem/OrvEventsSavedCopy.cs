@@ -288,7 +288,8 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
 
     private OrvEventBatchedEventsModel<T>? Load(List<T> into)
     {
-        DiscardLeftoverTemp();
+        // A temp file is only ever an unfinished rewrite; the file it was to replace is still whole.
+        AtomicFile.DiscardLeftovers(_path, "rewrite of the saved events");
         byte[] bytes;
         try
         {
@@ -398,16 +399,6 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
                 return true;
             default:
                 return false;
-        }
-    }
-
-    private void DiscardLeftoverTemp()
-    {
-        var temp = _path + AtomicFile.TempSuffix;
-        if (File.Exists(temp))
-        {
-            // Only ever an unfinished rewrite; the file it was to replace is still whole.
-            AtomicFile.TryDelete(temp);
         }
     }
 

@@ -1,0 +1,15 @@
+namespace Hueway.Engine.InputSystem;
+
+/// <summary>The keys the engine tracks: the few a desktop game answers to besides the pointer.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    LeftAlt,
+    RightAlt,
+    F11,
+    M,
+
+    /// <summary>How many keys there are; not a key.</summary>
+    Count,
+}

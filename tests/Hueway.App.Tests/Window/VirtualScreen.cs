@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Hueway.App.Tests.Window;
+
+/// <summary>
+/// An X display for a test that opens the real window: the one the tests run under, or a virtual screen
+/// (Xvfb) started for the test on a free display number and stopped afterwards. Also drives that display
+/// from outside, as another program would: fake pointer input (XTest) and destroying a window.
+/// </summary>
+internal sealed class VirtualScreen : IDisposable
+{
+    private readonly Process? _server;
+    private readonly string? _previousDisplay;
+    private readonly IntPtr _display;
+
+    private VirtualScreen(Process? server, string? previousDisplay)
+    {
+        _server = server;
+        _previousDisplay = previousDisplay;
+        _display = XOpenDisplay(null);
+        Assert.True(_display != IntPtr.Zero, $"could not connect to the display {Environment.GetEnvironmentVariable("DISPLAY")}");
+    }
+
+    /// <summary>The display the tests run under, or a virtual screen started now; fails when there is neither.</summary>
+    public static VirtualScreen Open()
+    {
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current))
+        {
+            return new VirtualScreen(null, current);
+        }
+
+        for (var number = 140; number < 200; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock"))
+            {
+                continue;
+            }
+
+            Process? server;
+            try
+            {
+                server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                });
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                Assert.Fail("this test opens the real window: it needs an X display (DISPLAY) or Xvfb to start one");
+                return null!;
+            }
+
+            var socket = $"/tmp/.X11-unix/X{number}";
+            var waited = Stopwatch.StartNew();
+            while (server is { HasExited: false } && !File.Exists(socket) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(20);
+            }
+
+            if (server is { HasExited: false } && File.Exists(socket))
+            {
+                // The window library reads the process's own environment, which .NET's copy does not reach.
+                Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+                setenv("DISPLAY", $":{number}", 1);
+                return new VirtualScreen(server, null);
+            }
+
+            // Another run took the number first: try the next.
+            server?.Dispose();
+        }
+
+        Assert.Fail("no free display number for a virtual screen");
+        return null!;
+    }
+
+    /// <summary>Moves the pointer to screen position (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void MovePointer(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XSync(_display, false);
+    }
+
+    /// <summary>Presses and lets go of the left button at once, both sent together, as a touchpad tap is.</summary>
+    public void QuickClick()
+    {
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        XSync(_display, false);
+    }
+
+    /// <summary>Destroys the top-level window titled <paramref name="title"/> from outside; false when there is none.</summary>
+    public bool DestroyWindow(string title)
+    {
+        var window = Find(XDefaultRootWindow(_display), title);
+        if (window == 0)
+        {
+            return false;
+        }
+
+        XDestroyWindow(_display, window);
+        XSync(_display, false);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        XCloseDisplay(_display);
+        if (_server != null)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", _previousDisplay);
+            unsetenv("DISPLAY");
+            try
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+
+            _server.Dispose();
+        }
+    }
+
+    private nuint Find(nuint window, string title)
+    {
+        if (XQueryTree(_display, window, out _, out _, out var children, out var count) == 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            for (var i = 0; i < (int)count; i++)
+            {
+                var child = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XFetchName(_display, child, out var name) != 0 && name != IntPtr.Zero)
+                {
+                    var text = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (text == title)
+                    {
+                        return child;
+                    }
+                }
+
+                var below = Find(child, title);
+                if (below != 0)
+                {
+                    return below;
+                }
+            }
+        }
+        finally
+        {
+            if (children != IntPtr.Zero)
+            {
+                XFree(children);
+            }
+        }
+
+        return 0;
+    }
+
+    [DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern int unsetenv(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, bool discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDestroyWindow(IntPtr display, nuint window);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, nuint delay);
+}
