@@ -4,6 +4,7 @@ using Hueway.Framework.UI;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Screens;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.Benchmarks;
 
@@ -17,7 +18,7 @@ internal sealed class BootedGame : IDisposable
 {
     private const int FrameLimit = 3_000;
 
-    public BootedGame(IInputSource? input = null, PreferenceStore? store = null, string? dataPath = null)
+    public BootedGame(IInputSource? input = null, PreferenceStore? store = null, string? dataPath = null, string? backend = null)
     {
         Prefs.Store = store ?? PreferenceStore.InMemory();
         Host = new EngineHost(new EngineHostOptions
@@ -27,6 +28,7 @@ internal sealed class BootedGame : IDisposable
             FixedDeltaTime = true,
             DataPath = dataPath ?? Path.GetTempPath(),
         });
+        SdkSettings.BackendOverride = backend;
         HuewayScenes.Register();
         Host.Boot(HuewayScenes.First);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Hueway.Engine.Hosting;
 using Hueway.Framework.Core;
 
@@ -22,9 +23,17 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
             lock (s_lock)
             {
                 s_queue.Clear();
+                LastDrainTime = TimeSpan.Zero;
+                DrainsRun = 0;
             }
         });
     }
+
+    /// <summary>Main-thread time of the last drain that ran entries (the benchmarks read it); zero before any.</summary>
+    internal static TimeSpan LastDrainTime { get; private set; }
+
+    /// <summary>How many drains have run entries since the run began.</summary>
+    internal static int DrainsRun { get; private set; }
 
     /// <summary>Entries waiting for the next drain.</summary>
     public static int PendingCount
@@ -61,10 +70,19 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
         // another thread's entry waits for the next frame's.
         lock (s_lock)
         {
+            if (s_queue.Count == 0)
+            {
+                return;
+            }
+
+            var start = Stopwatch.GetTimestamp();
             while (s_queue.Count > 0)
             {
                 StartRoutine(s_queue.Dequeue());
             }
+
+            LastDrainTime = Stopwatch.GetElapsedTime(start);
+            DrainsRun++;
         }
     }
 
