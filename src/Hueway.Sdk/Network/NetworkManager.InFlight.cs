@@ -1,4 +1,5 @@
 using System.Net;
+using Hueway.Engine.Logging;
 using Hueway.Sdk.Launch;
 
 namespace TovoNetwork;
@@ -55,12 +56,14 @@ public sealed partial class NetworkManager
         private volatile bool _aborted;
         private volatile bool _connectingAtCancel;
 
-        public InFlight(NetworkManager owner, string tag, string url, Action<string, int>? onSuccess, OnFail? onFail, TimeProvider time)
+        public InFlight(NetworkManager owner, string tag, string url, Action<string, int>? onSuccess, IReplyReader? reader,
+            OnFail? onFail, TimeProvider time)
         {
             _owner = owner;
             Tag = tag;
             Url = url;
             OnSuccess = onSuccess;
+            Reader = reader;
             OnFail = onFail;
             _cancel = new CancellationTokenSource(RequestTimeout, time);
 
@@ -77,6 +80,9 @@ public sealed partial class NetworkManager
         public string Url { get; }
 
         public Action<string, int>? OnSuccess { get; }
+
+        /// <summary>Reads a successful reply on the worker in place of <see cref="OnSuccess"/>.</summary>
+        public IReplyReader? Reader { get; }
 
         public OnFail? OnFail { get; }
 
@@ -136,6 +142,19 @@ public sealed partial class NetworkManager
             {
                 Failure = ex;
                 Succeeded = false;
+            }
+
+            if (Succeeded && Reader is not null)
+            {
+                try
+                {
+                    Reader.Read(Text ?? "", StatusCode);
+                }
+                catch (Exception ex)
+                {
+                    // The completion is still delivered; the reader reports there that it has nothing.
+                    Log.Exception(ex, $"NetworkManager: the reply of request {Tag} could not be read");
+                }
             }
 
             MainThreadDispatcher.Enqueue(() => _owner.Complete(this));

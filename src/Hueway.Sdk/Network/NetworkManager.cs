@@ -143,10 +143,20 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     /// Sends a request; the success callback also gets the reply's status code. The tag is the request counter
     /// in decimal; a tag already in flight is aborted and replaced.
     /// </summary>
-    internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail)
+    internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail) =>
+        Send(method, uri, body, onSuccess, null, onFail);
+
+    /// <summary>
+    /// Sends a request whose successful reply <paramref name="reader"/> reads on the worker that received it and
+    /// then delivers on the main thread; a failure goes to <paramref name="onFail"/> as for any request.
+    /// </summary>
+    internal string Send(HttpMethod method, string uri, string? body, IReplyReader reader, OnFail? onFail) =>
+        Send(method, uri, body, null, reader, onFail);
+
+    private string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, IReplyReader? reader, OnFail? onFail)
     {
         var tag = Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
-        var request = new InFlight(this, tag, uri, onSuccess, onFail, _time);
+        var request = new InFlight(this, tag, uri, onSuccess, reader, onFail, _time);
         InFlight? replaced;
         lock (_lock)
         {
@@ -190,7 +200,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             _HttpHeaders = saved;
         }
 
-        new InFlight(this, "", "", null, null, _time).Dispose();
+        new InFlight(this, "", "", null, null, null, _time).Dispose();
         Task.Run(static () => { }).Wait();
     }
 
@@ -241,7 +251,11 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             if (request.Succeeded)
             {
                 DebugLine("Request Succeed: " + request.Text);
-                if (request.OnSuccess is null)
+                if (request.Reader is not null)
+                {
+                    Guard(request.Reader.Deliver, request.Tag);
+                }
+                else if (request.OnSuccess is null)
                 {
                     DebugLine("With null successCallback.");
                 }

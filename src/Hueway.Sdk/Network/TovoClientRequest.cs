@@ -6,7 +6,8 @@ namespace TovoNetwork;
 /// <summary>
 /// One typed call to the backend: the operation's route and method, the input written as the JSON body, the
 /// reply read into the output. POST bodies are signed in the URL's query ("accesskey="); GET routes keep their
-/// own query and carry no signature. A reply that cannot be read as the output fails with
+/// own query and carry no signature. The reply is read into the output on the worker that received it, and the
+/// callback gets the output on the main thread; a reply that cannot be read as the output fails with
 /// <see cref="ErrorState.Error"/>, its status and the reason. Use each request object for one call.
 /// </summary>
 public class TovoClientRequest<TOperation, TInput, TOutput>
@@ -75,12 +76,12 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
         var route = path();
         var query = route.IndexOf('?', StringComparison.Ordinal);
         var url = (query < 0 ? route : route[..query]) + "?accesskey=" + NetworkExtensions.Encrpt(body);
-        return NetworkManager.Instance.Send(HttpMethod.Post, url, body, Reader(onSuccess, onFail), error => onFail?.Invoke(error));
+        return NetworkManager.Instance.Send(HttpMethod.Post, url, body, new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
     }
 
     /// <summary>Gets the route as it is, query included.</summary>
     public string GetRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) =>
-        NetworkManager.Instance.Send(HttpMethod.Get, path(), null, Reader(onSuccess, onFail), error => onFail?.Invoke(error));
+        NetworkManager.Instance.Send(HttpMethod.Get, path(), null, new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
 
     /// <summary>The domain followed by the operation's route.</summary>
     public string path() => apiDomain() + (API?.operation.route ?? "");
@@ -89,16 +90,34 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
     public string apiDomain() =>
         (TovoAPIBaseHelper.IsDebugBuild ? TovoAPIBaseHelper.tovo_domain_development : TovoAPIBaseHelper.tovo_domain_production) ?? "";
 
-    private static Action<string, int> Reader(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) => (text, status) =>
+    /// <summary>Reads the reply into the output on the worker; the callbacks run on the main thread.</summary>
+    private sealed class ReplyReader(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) : IReplyReader
     {
-        if (!TovoJson.TryRead<TOutput>(text, out var output, out var reason))
+        private TOutput? _output;
+        private NetworkError _error = new(ErrorState.Error, 0, $"The reply could not be read as {typeof(TOutput).Name}: it was not read");
+
+        public void Read(string text, int statusCode)
         {
-            var error = new NetworkError(ErrorState.Error, status, $"The reply could not be read as {typeof(TOutput).Name}: {reason}");
-            Log.Warning($"TovoClientRequest: {error}");
-            onFail?.Invoke(error);
-            return;
+            if (TovoJson.TryRead<TOutput>(text, out var output, out var reason))
+            {
+                _output = output;
+            }
+            else
+            {
+                _error = new NetworkError(ErrorState.Error, statusCode, $"The reply could not be read as {typeof(TOutput).Name}: {reason}");
+            }
         }
 
-        onSuccess?.Invoke(output);
-    };
+        public void Deliver()
+        {
+            if (_output is null)
+            {
+                Log.Warning($"TovoClientRequest: {_error}");
+                onFail?.Invoke(_error);
+                return;
+            }
+
+            onSuccess?.Invoke(_output);
+        }
+    }
 }
