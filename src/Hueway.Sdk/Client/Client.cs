@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Security.Cryptography;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
@@ -48,6 +49,12 @@ public static partial class Client
         _ = TovoJson.Write(new TovoUser());
         _ = TovoJson.TryRead<LoginAPIOutput>("{\"user\":{},\"remote_config\":{}}", out _, out _);
         _ = NetworkExtensions.MD5EncrptWithSand("", "");
+        _ = ApplicationVersion.Text;
+
+        // The random sources an installation's first identifiers are drawn from load the system's crypto library.
+        _ = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        _ = RandomNumberGenerator.GetInt32(1, 2);
+        _ = Guid.NewGuid();
         _ = InternetReachability.Current;
         var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
         _ = (device.CountryCode(), device.TimeZone(), device.DeviceModel(), device.OSTypeVersion(), device.Platform());

@@ -79,27 +79,14 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
         Prefs.DeleteKey(kAdvertiseIdKey);
         Prefs.DeleteKey(kSavedUserNameKey);
         advertiseId = null;
-        Flush();
+        PreferenceSaves.SaveSoon();
     }
 
     public string? IsVPN() => "false";
 
     public string? MCCMNC() => "";
 
-    /// <summary>Saves the preference store now; a failed save is logged by the store and the values stay in memory.</summary>
-    internal static void Flush()
-    {
-        try
-        {
-            Prefs.Save();
-        }
-        catch (IOException)
-        {
-            // Logged by the store; saved again with the next save.
-        }
-    }
-
-    // The installation's identity is made whole on first use and saved at once, in one write.
+    // The installation's identity is made whole on first use and saved at once, in one write (on a worker).
     private static string Identifier(string key)
     {
         var saved = Prefs.GetString(key);
@@ -111,7 +98,7 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
         MakeMissing(kDeviceIdKey, static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
         MakeMissing(kAdvertiseIdKey, static () => Guid.NewGuid().ToString("D"));
         MakeMissing(kSavedUserNameKey, static () => "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture));
-        Flush();
+        PreferenceSaves.SaveSoon();
         return Prefs.GetString(key);
     }
 
