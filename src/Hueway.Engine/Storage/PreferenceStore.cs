@@ -156,11 +156,12 @@ public sealed class PreferenceStore
             return;
         }
 
-        // Saves are serialised among themselves but not against readers: the file write happens outside the
-        // value lock, so a background reader is never held up by the disk.
+        // Saves are serialised among themselves but not against readers and writers: only a copy of the values
+        // is taken under the value lock, and the file is made and written outside it, so a save on a worker never
+        // holds up the main thread's reads and writes.
         lock (_saveLock)
         {
-            byte[] content;
+            Dictionary<string, PreferenceEntry> snapshot;
             long changeCount;
             lock (_lock)
             {
@@ -170,10 +171,10 @@ public sealed class PreferenceStore
                 }
 
                 changeCount = _changeCount;
-                content = PreferenceFileFormat.Write(_entries);
+                snapshot = new Dictionary<string, PreferenceEntry>(_entries, StringComparer.Ordinal);
             }
 
-            WriteAtomically(FilePath, content);
+            WriteAtomically(FilePath, PreferenceFileFormat.Write(snapshot));
             lock (_lock)
             {
                 _savedChangeCount = changeCount;
