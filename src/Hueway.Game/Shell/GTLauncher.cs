@@ -106,9 +106,17 @@ public sealed class GTLauncher : Component
     /// <summary>
     /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
     /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
-    /// backend the game plays on as before, with one line in the log.
+    /// backend the game plays on as before, with one line in the log; offline (<see cref="SdkSettings.Offline"/>)
+    /// nothing is tried.
     /// </summary>
-    public static void LoginToBackend() =>
+    public static void LoginToBackend()
+    {
+        if (SdkSettings.Offline)
+        {
+            Log.Info("GTLauncher: offline, so there is no backend login");
+            return;
+        }
+
         Client.PrepareAsync().ContinueWith(static prepared =>
         {
             if (prepared.Exception is { } failure)
@@ -118,6 +126,7 @@ public sealed class GTLauncher : Component
 
             MainThreadDispatcher.Enqueue(SendLogin);
         }, TaskScheduler.Default);
+    }
 
     private static void SendLogin()
     {

@@ -10,6 +10,7 @@ public sealed partial class NetworkManager
     internal const string ConnectionTimedOutMessage = "Connection Timed Out!";
     internal const string TimedOutMessage = "Processing the request Timed Out!";
     internal const string NoExceptionMessage = "No Exception";
+    internal const string OfflineMessage = "Offline: the game runs without a backend, so no request is sent";
 
     /// <summary>
     /// How a request ended, from what the transport saw: our own abort, our request timer, a connection that could

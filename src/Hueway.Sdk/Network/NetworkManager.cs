@@ -15,7 +15,8 @@ namespace TovoNetwork;
 /// limits (3 connections per server, 10 s to connect, 10 s per request), a shared header table, and the
 /// requests in flight by tag. Every completion is delivered on the main thread through the
 /// <see cref="MainThreadDispatcher"/>, exactly once per request, as success (a 2xx reply) or as a
-/// <see cref="NetworkError"/>; nothing a request meets is thrown to its caller or into the frame loop.
+/// <see cref="NetworkError"/>; nothing a request meets is thrown to its caller or into the frame loop. While the
+/// game runs offline (<see cref="SdkSettings.Offline"/>) nothing is sent: every request fails so, at once.
 /// Call it from the main thread.
 /// </summary>
 public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDisposable
@@ -26,6 +27,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     private readonly Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>> _connect;
     private int _connectsInProgress;
     private int _connectsMade;
+    private int _sendsStarted;
 
     /// <summary>Debug lines of the transport are written at the info level while this is set.</summary>
     public bool isDebug;
@@ -70,6 +72,9 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
 
     /// <summary>Connections made so far.</summary>
     internal int ConnectsMade => Volatile.Read(ref _connectsMade);
+
+    /// <summary>Requests this transport has handed to its HTTP client so far; an offline run never adds one.</summary>
+    public int SendsStarted => Volatile.Read(ref _sendsStarted);
 
     /// <summary>Requests registered and not yet completed.</summary>
     public int InFlightCount
@@ -165,6 +170,11 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         }
 
         replaced?.Abort();
+        if (SdkSettings.Offline)
+        {
+            request.Fail(new InvalidOperationException(OfflineMessage));
+            return tag;
+        }
 
         HttpRequestMessage message;
         try
@@ -181,6 +191,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         DebugLine("Did Send Request with tag: " + tag + " url: " + uri);
 
         // Even the start of a send (the connection pool, a first connect) runs on a worker, never in the frame.
+        Interlocked.Increment(ref _sendsStarted);
         _ = Task.Run(() => request.RunAsync(_client, message));
         return tag;
     }

@@ -235,6 +235,19 @@ public sealed class FailuresOverHttpTests : IClassFixture<BackendFixture>, IDisp
     }
 
     [Fact]
+    public void Offline_NothingIsSent_AndEachRequestFailsOnceWithTheReason()
+    {
+        SdkSettings.Offline = true;
+        var received = _backend.Backend.Requests.Count;
+
+        var error = Failed(Send(out _));
+
+        Assert.Equal((ErrorState.Error, 0, NetworkManager.OfflineMessage), (error.state, error.code, error.message));
+        Assert.Equal((0, 0), (NetworkManager.Instance.SendsStarted, NetworkManager.Instance.ConnectsMade));
+        Assert.Equal(received, _backend.Backend.Requests.Count);
+    }
+
+    [Fact]
     public void ACallbackThatThrows_IsLogged_AndTheFrameLoopGoesOn()
     {
         SyncTime().Request(_ => throw new InvalidOperationException("caller broke"), null);
