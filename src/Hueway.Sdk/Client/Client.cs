@@ -127,6 +127,9 @@ public static partial class Client
     private static void SendLogin(string action, Action<LoginAPIUserInfo> fillUser, Func<LoginAPIOutput, long> serverTime,
         RequestSuccess<LoginAPIOutput>? onSuccess, RequestFail? onFail)
     {
+        // The body, written on the transport's worker, reads the current user's name: the cache is made here, on
+        // the main thread, so the worker only reads it.
+        _ = TovoUserInfoCache.Instance;
         var request = new TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>();
         request.API!.input.action = action;
         fillUser(request.API.input.user);

@@ -57,12 +57,11 @@ public sealed partial class NetworkManager
         private volatile bool _aborted;
         private volatile bool _connectingAtCancel;
 
-        public InFlight(NetworkManager owner, string tag, string url, Action<string, int>? onSuccess, IReplyReader? reader,
+        public InFlight(NetworkManager owner, string tag, Action<string, int>? onSuccess, IReplyReader? reader,
             OnFail? onFail, TimeProvider time)
         {
             _owner = owner;
             Tag = tag;
-            Url = url;
             OnSuccess = onSuccess;
             Reader = reader;
             OnFail = onFail;
@@ -78,7 +77,8 @@ public sealed partial class NetworkManager
 
         public string Tag { get; }
 
-        public string Url { get; }
+        /// <summary>Where the request goes, once its worker has composed it.</summary>
+        public string Url { get; set; } = "";
 
         public Action<string, int>? OnSuccess { get; }
 

@@ -149,19 +149,22 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     /// in decimal; a tag already in flight is aborted and replaced.
     /// </summary>
     internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail) =>
-        Send(method, uri, body, onSuccess, null, onFail);
+        Send(method, () => (uri, body), onSuccess, null, onFail);
 
     /// <summary>
-    /// Sends a request whose successful reply <paramref name="reader"/> reads on the worker that received it and
-    /// then delivers on the main thread; a failure goes to <paramref name="onFail"/> as for any request.
+    /// Sends a request whose URL and body <paramref name="compose"/> makes on a worker (a body written there costs
+    /// the frame nothing), and whose successful reply <paramref name="reader"/> reads on the worker that received
+    /// it and then delivers on the main thread; a failure, one in composing included, goes to
+    /// <paramref name="onFail"/> as for any request.
     /// </summary>
-    internal string Send(HttpMethod method, string uri, string? body, IReplyReader reader, OnFail? onFail) =>
-        Send(method, uri, body, null, reader, onFail);
+    internal string Send(HttpMethod method, Func<(string Uri, string? Body)> compose, IReplyReader reader, OnFail? onFail) =>
+        Send(method, compose, null, reader, onFail);
 
-    private string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, IReplyReader? reader, OnFail? onFail)
+    private string Send(HttpMethod method, Func<(string Uri, string? Body)> compose, Action<string, int>? onSuccess,
+        IReplyReader? reader, OnFail? onFail)
     {
         var tag = Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
-        var request = new InFlight(this, tag, uri, onSuccess, reader, onFail, _time);
+        var request = new InFlight(this, tag, onSuccess, reader, onFail, _time);
         InFlight? replaced;
         lock (_lock)
         {
@@ -176,46 +179,56 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             return tag;
         }
 
+        // All of a send but the registration (the body, the message, the connection pool, a first connect) runs
+        // on a worker, never in the frame; the header table is taken as it is now.
+        var headers = _HttpHeaders;
+        _ = Task.Run(() => StartAsync(request, method, compose, headers));
+        return tag;
+    }
+
+    private async Task StartAsync(InFlight request, HttpMethod method, Func<(string Uri, string? Body)> compose,
+        Dictionary<string, string?> headers)
+    {
+        string uri;
+        string? body;
+        try
+        {
+            (uri, body) = compose();
+        }
+        catch (Exception ex)
+        {
+            request.Fail(new InvalidOperationException($"The request could not be written: {ex.Message}", ex));
+            return;
+        }
+
+        request.Url = uri;
         HttpRequestMessage message;
         try
         {
-            message = BuildMessage(method, uri, body);
+            message = BuildMessage(method, uri, body, headers);
         }
         catch (Exception ex) when (ex is UriFormatException or ArgumentException or InvalidOperationException)
         {
             // A URL the settings got wrong fails like any request, on the main thread, with its reason.
             request.Fail(new InvalidOperationException($"\"{uri}\" is not a request URL: {ex.Message}", ex));
-            return tag;
+            return;
         }
 
-        DebugLine("Did Send Request with tag: " + tag + " url: " + uri);
-
-        // Even the start of a send (the connection pool, a first connect) runs on a worker, never in the frame.
+        DebugLine("Did Send Request with tag: " + request.Tag + " url: " + uri);
         Interlocked.Increment(ref _sendsStarted);
-        _ = Task.Run(() => request.RunAsync(_client, message));
-        return tag;
+        await request.RunAsync(_client, message).ConfigureAwait(false);
     }
 
     /// <summary>Runs the steps of a send without sending, so their first-use cost is paid on the calling thread.</summary>
     internal void Prepare()
     {
         var headers = new Dictionary<string, string?>(_HttpHeaders, StringComparer.Ordinal) { ["Content-Type"] = "application/json", ["Client-Version"] = "0" };
-        var saved = _HttpHeaders;
-        _HttpHeaders = headers;
-        try
-        {
-            BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}").Dispose();
-        }
-        finally
-        {
-            _HttpHeaders = saved;
-        }
-
-        new InFlight(this, "", "", null, null, null, _time).Dispose();
+        BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}", headers).Dispose();
+        new InFlight(this, "", null, null, null, _time).Dispose();
         Task.Run(static () => { }).Wait();
     }
 
-    private HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body)
+    private static HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body, Dictionary<string, string?> headers)
     {
         var target = new Uri(uri, UriKind.Absolute);
         if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
@@ -229,7 +242,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         }
 
-        foreach (var (name, value) in _HttpHeaders)
+        foreach (var (name, value) in headers)
         {
             if (value is null)
             {

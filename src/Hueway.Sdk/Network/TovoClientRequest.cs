@@ -63,25 +63,33 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
             : GetRequst(succeed, fail);
     }
 
-    /// <summary>Writes the body, signs it and posts it.</summary>
+    /// <summary>
+    /// Writes the body, signs it and posts it. The body is written on the transport's worker as the request
+    /// starts, so its computed members are read there; a body that cannot be written fails the call.
+    /// </summary>
     public string PostRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail)
     {
         var api = API ?? throw new InvalidOperationException("TovoNewwork: TovoAPI is a must before sending request");
-        var body = TovoJson.Write(api.input);
-        if (Log.IsEnabled(LogLevel.Debug))
-        {
-            Log.Debug("post request body " + body);
-        }
-
         var route = path();
-        var query = route.IndexOf('?', StringComparison.Ordinal);
-        var url = (query < 0 ? route : route[..query]) + "?accesskey=" + NetworkExtensions.Encrpt(body);
-        return NetworkManager.Instance.Send(HttpMethod.Post, url, body, new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
+        return NetworkManager.Instance.Send(HttpMethod.Post, () =>
+        {
+            var body = TovoJson.Write(api.input);
+            if (Log.IsEnabled(LogLevel.Debug))
+            {
+                Log.Debug("post request body " + body);
+            }
+
+            var query = route.IndexOf('?', StringComparison.Ordinal);
+            return ((query < 0 ? route : route[..query]) + "?accesskey=" + NetworkExtensions.Encrpt(body), body);
+        }, new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
     }
 
     /// <summary>Gets the route as it is, query included.</summary>
-    public string GetRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) =>
-        NetworkManager.Instance.Send(HttpMethod.Get, path(), null, new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
+    public string GetRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail)
+    {
+        var route = path();
+        return NetworkManager.Instance.Send(HttpMethod.Get, () => (route, null), new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
+    }
 
     /// <summary>The domain followed by the operation's route.</summary>
     public string path() => apiDomain() + (API?.operation.route ?? "");

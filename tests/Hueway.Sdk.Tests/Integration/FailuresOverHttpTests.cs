@@ -215,7 +215,8 @@ public sealed class FailuresOverHttpTests : IClassFixture<BackendFixture>, IDisp
 
         var reader = new ThreadRecordingReader();
         var failures = 0;
-        NetworkManager.Instance.Send(HttpMethod.Get, SyncTime().path(), null, reader, _ => failures++);
+        var route = SyncTime().path();
+        NetworkManager.Instance.Send(HttpMethod.Get, () => (route, null), reader, _ => failures++);
         _run.RunUntil(() => reader.Delivered + failures > 0, "the request's end");
         _run.Frames(3);
 
@@ -232,6 +233,24 @@ public sealed class FailuresOverHttpTests : IClassFixture<BackendFixture>, IDisp
             // A failed request has nothing to read: the error table decides, as for any request.
             Assert.Equal((0, 0, 1), (reader.Reads, reader.Delivered, failures));
         }
+    }
+
+    [Fact]
+    public void ABodyThatCannotBeWritten_FailsOnce_WithTheReason_AndSendsNothing()
+    {
+        var cycle = new List<object>();
+        cycle.Add(cycle);
+        var outcome = new Outcome<TovoAPIEmptyOutput>();
+
+        Client.UploadUserData(cycle, outcome.Success, outcome.Fail);
+        _run.RunUntil(() => outcome.Done, "the request's end");
+        _run.Frames(3);
+
+        Assert.Equal(1, outcome.Calls);
+        var error = Assert.IsType<NetworkError>(outcome.Error);
+        Assert.Equal(ErrorState.Error, error.state);
+        Assert.StartsWith("The request could not be written", error.message, StringComparison.Ordinal);
+        Assert.Equal(0, NetworkManager.Instance.SendsStarted);
     }
 
     [Fact]
