@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Storage;
 using Hueway.Sdk;
 using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
@@ -37,8 +37,9 @@ public static partial class Client
     /// <summary>
     /// Pays the first-use costs of a login on a worker thread, so that the first login sent from the main thread
     /// holds no frame: the settings file, the transport and its send path, the wire format of the login and its
-    /// reply, the machine's facts, and the compiling of the client's code. It touches no cache and writes no
-    /// preference, so it may run while the game goes on.
+    /// reply, the machine's facts, an installation's first identifiers and channel group, the preference store's
+    /// paths, and the compiling of the client's code. It touches no cache and writes no preference of the game,
+    /// so it may run while the game goes on.
     /// </summary>
     public static Task PrepareAsync() => Task.Run(static () =>
     {
@@ -51,44 +52,60 @@ public static partial class Client
         _ = NetworkExtensions.MD5EncrptWithSand("", "");
         _ = ApplicationVersion.Text;
 
-        // The random sources an installation's first identifiers are drawn from load the system's crypto library.
-        _ = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
-        _ = RandomNumberGenerator.GetInt32(1, 2);
-        _ = Guid.NewGuid();
+        // An installation's first identifiers are drawn from the system's crypto library, loaded here.
+        _ = TovoDeviceCommonInfoFetcher.ChannelFromDeviceId(DesktopDeviceCommonInfo.NewDeviceId());
+        _ = (DesktopDeviceCommonInfo.NewAdvertiseId(), DesktopDeviceCommonInfo.NewSavedUserName());
+
+        // The main thread's reads and writes of preferences, rehearsed on a store of no one's.
+        var store = PreferenceStore.InMemory();
+        store.SetString(DesktopDeviceCommonInfo.kDeviceIdKey, "");
+        _ = (store.HasKey(DesktopDeviceCommonInfo.kDeviceIdKey), store.GetString(DesktopDeviceCommonInfo.kDeviceIdKey), store.IsDirty);
+        store.DeleteKey(DesktopDeviceCommonInfo.kDeviceIdKey);
         _ = InternetReachability.Current;
         var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
         _ = (device.CountryCode(), device.TimeZone(), device.DeviceModel(), device.OSTypeVersion(), device.Platform());
-        CompileAhead(typeof(Client).Assembly, typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
+        CompileAhead(typeof(Client).Assembly, null);
+        CompileAhead(typeof(Prefs).Assembly, typeof(Prefs).Namespace);
+        CompileGeneric(typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
     });
 
     // Compiling the client's code is most of a first login's cost; done here, the main thread only runs it.
-    private static void CompileAhead(Assembly assembly, Type loginRequest)
+    private const BindingFlags AllDeclared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static void CompileAhead(Assembly assembly, string? onlyNamespace)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var type in assembly.GetTypes())
         {
-            if (type.Namespace is not (nameof(TovoClient) or nameof(TovoNetwork)) || type.ContainsGenericParameters)
+            if (type.ContainsGenericParameters || (onlyNamespace is not null && type.Namespace != onlyNamespace))
             {
                 continue;
             }
 
-            foreach (var method in type.GetMethods(all))
+            foreach (var method in type.GetMethods(AllDeclared))
             {
                 if (!method.IsAbstract && !method.ContainsGenericParameters)
                 {
                     Prepare(method, null);
                 }
             }
-        }
 
-        var arguments = Array.ConvertAll(loginRequest.GetGenericArguments(), static t => t.TypeHandle);
-        foreach (var method in loginRequest.GetMethods(all))
+            foreach (var constructor in type.GetConstructors(AllDeclared))
+            {
+                Prepare(constructor, null);
+            }
+        }
+    }
+
+    private static void CompileGeneric(Type closed)
+    {
+        var arguments = Array.ConvertAll(closed.GetGenericArguments(), static t => t.TypeHandle);
+        foreach (var method in closed.GetMethods(AllDeclared))
         {
             Prepare(method, arguments);
         }
     }
 
-    private static void Prepare(MethodInfo method, RuntimeTypeHandle[]? arguments)
+    private static void Prepare(MethodBase method, RuntimeTypeHandle[]? arguments)
     {
         try
         {

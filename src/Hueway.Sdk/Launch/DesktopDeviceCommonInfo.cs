@@ -95,12 +95,22 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
             return saved;
         }
 
-        MakeMissing(kDeviceIdKey, static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
-        MakeMissing(kAdvertiseIdKey, static () => Guid.NewGuid().ToString("D"));
-        MakeMissing(kSavedUserNameKey, static () => "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture));
+        MakeMissing(kDeviceIdKey, NewDeviceId);
+        MakeMissing(kAdvertiseIdKey, NewAdvertiseId);
+        MakeMissing(kSavedUserNameKey, NewSavedUserName);
         PreferenceSaves.SaveSoon();
         return Prefs.GetString(key);
     }
+
+    /// <summary>A new device id: 16 random hex digits.</summary>
+    internal static string NewDeviceId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+
+    /// <summary>A new advertising id: a random GUID.</summary>
+    internal static string NewAdvertiseId() => Guid.NewGuid().ToString("D");
+
+    /// <summary>A new saved user name: "Player" and six random digits.</summary>
+    internal static string NewSavedUserName() =>
+        "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture);
 
     private static void MakeMissing(string key, Func<string> make)
     {
