@@ -171,7 +171,7 @@ public sealed class PreferenceStore
                 }
 
                 changeCount = _changeCount;
-                snapshot = new Dictionary<string, PreferenceEntry>(_entries, StringComparer.Ordinal);
+                snapshot = Snapshot();
             }
 
             WriteAtomically(FilePath, PreferenceFileFormat.Write(snapshot));
@@ -181,6 +181,25 @@ public sealed class PreferenceStore
             }
         }
     }
+
+    /// <summary>
+    /// Makes what a save would write, and writes nothing: the first save's start-up cost (compiling its code, which
+    /// would otherwise be paid while it holds the values) is paid on the calling thread. Any store will do, an
+    /// in-memory one included; its values are left as they are.
+    /// </summary>
+    public void PrepareSave()
+    {
+        Dictionary<string, PreferenceEntry> snapshot;
+        lock (_lock)
+        {
+            snapshot = Snapshot();
+        }
+
+        _ = PreferenceFileFormat.Write(snapshot);
+    }
+
+    // A copy of the values, taken under the value lock.
+    private Dictionary<string, PreferenceEntry> Snapshot() => new(_entries, StringComparer.Ordinal);
 
     private void Set(string key, PreferenceEntry entry)
     {

@@ -60,6 +60,7 @@ public static partial class Client
         var store = PreferenceStore.InMemory();
         store.SetString(DesktopDeviceCommonInfo.kDeviceIdKey, "");
         _ = (store.HasKey(DesktopDeviceCommonInfo.kDeviceIdKey), store.GetString(DesktopDeviceCommonInfo.kDeviceIdKey), store.IsDirty);
+        store.PrepareSave();
         store.DeleteKey(DesktopDeviceCommonInfo.kDeviceIdKey);
         _ = InternetReachability.Current;
         var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
