@@ -12,6 +12,7 @@ public sealed record BootLoginFigures(
     bool LoggedIn,
     string? LoginLine,
     int FramesToLogin,
+    double MillisecondsToLogin,
     int DrainFrames,
     double MaxDrainMilliseconds,
     double TotalDrainMilliseconds,
@@ -110,7 +111,7 @@ public static class BootLoginRun
                 Thread.Sleep(1);
             }
 
-            return new BootLoginFigures(outcome.Outcome == true, outcome.Line, frames, drains.Count,
+            return new BootLoginFigures(outcome.Outcome == true, outcome.Line, frames, watch.Elapsed.TotalMilliseconds, drains.Count,
                 drains.Count > 0 ? drains.Max() : 0, drains.Sum(), [.. drains], maxFrame);
         }
         finally
