@@ -225,7 +225,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         var headers = new Dictionary<string, string?>(_HttpHeaders, StringComparer.Ordinal) { ["Content-Type"] = "application/json", ["Client-Version"] = "0" };
         BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}", headers).Dispose();
         new InFlight(this, "", null, null, null, _time).Dispose();
-        Task.Run(static () => { }).Wait();
+        Task.Run(static () => Task.CompletedTask).Wait();
     }
 
     private static HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body, Dictionary<string, string?> headers)
