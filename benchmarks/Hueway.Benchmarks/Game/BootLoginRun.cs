@@ -13,22 +13,22 @@ public sealed record BootLoginFigures(
     string? LoginLine,
     int FramesToLogin,
     double MillisecondsToLogin,
-    int DrainFrames,
-    double MaxDrainMilliseconds,
-    double TotalDrainMilliseconds,
-    double[] DrainMilliseconds,
+    int FramesWithWork,
+    double MaxFrameShareMilliseconds,
+    double TotalMilliseconds,
+    double[] FrameShareMilliseconds,
     double MaxFrameMilliseconds);
 
 /// <summary>The boots of a number of installations: each one's first launch and a later launch.</summary>
 public sealed record BootLoginReport(int Installations, BootLoginFigures[] FirstLaunches, BootLoginFigures[] LaterLaunches)
 {
-    public double FirstLaunchMaxDrainMilliseconds => FirstLaunches.Length > 0 ? FirstLaunches.Max(f => f.MaxDrainMilliseconds) : 0;
+    public double FirstLaunchMaxFrameShareMilliseconds => FirstLaunches.Length > 0 ? FirstLaunches.Max(f => f.MaxFrameShareMilliseconds) : 0;
 
-    public double FirstLaunchMedianMaxDrainMilliseconds => Median(FirstLaunches);
+    public double FirstLaunchMedianMaxFrameShareMilliseconds => Median(FirstLaunches);
 
-    public double LaterLaunchMaxDrainMilliseconds => LaterLaunches.Length > 0 ? LaterLaunches.Max(f => f.MaxDrainMilliseconds) : 0;
+    public double LaterLaunchMaxFrameShareMilliseconds => LaterLaunches.Length > 0 ? LaterLaunches.Max(f => f.MaxFrameShareMilliseconds) : 0;
 
-    public double LaterLaunchMedianMaxDrainMilliseconds => Median(LaterLaunches);
+    public double LaterLaunchMedianMaxFrameShareMilliseconds => Median(LaterLaunches);
 
     private static double Median(BootLoginFigures[] runs)
     {
@@ -37,7 +37,7 @@ public sealed record BootLoginReport(int Installations, BootLoginFigures[] First
             return 0;
         }
 
-        var sorted = runs.Select(r => r.MaxDrainMilliseconds).Order().ToArray();
+        var sorted = runs.Select(r => r.MaxFrameShareMilliseconds).Order().ToArray();
         return sorted[sorted.Length / 2];
     }
 }
@@ -46,8 +46,8 @@ public sealed record BootLoginReport(int Installations, BootLoginFigures[] First
 /// The boot login's cost to the main thread, as a player meets it: the reference backend runs in this process
 /// on a free loopback port, and each launch is a fresh process of this program ("boot-login-launch") booting the
 /// game headless against it, with the preferences and the log in the installation's folder as the app keeps
-/// them. The backend client's main-thread work all runs in the main-thread dispatcher's drains, so each frame's
-/// drain time is its share of that frame.
+/// them. The backend client's main-thread work all runs as entries of the main-thread dispatcher, which keeps the
+/// time they take; what it adds in a frame is the client's share of that frame.
 /// </summary>
 public static class BootLoginRun
 {
@@ -69,7 +69,7 @@ public static class BootLoginRun
             {
                 first.Add(await LaunchAsync(backend.Domain, folder));
                 later.Add(await LaunchAsync(backend.Domain, folder));
-                progress?.Invoke($"installation {i + 1}: first launch {first[^1].MaxDrainMilliseconds:0.00} ms, later launch {later[^1].MaxDrainMilliseconds:0.00} ms at most in a frame");
+                progress?.Invoke($"installation {i + 1}: first launch {first[^1].MaxFrameShareMilliseconds:0.00} ms, later launch {later[^1].MaxFrameShareMilliseconds:0.00} ms at most in a frame");
             }
             finally
             {
@@ -90,10 +90,10 @@ public static class BootLoginRun
         try
         {
             using var game = new BootedGame(store: new PreferenceStore(Path.Combine(dataDir, "prefs.json")), dataPath: dataDir, backend: backend);
-            var drains = new List<double>();
+            var shares = new List<double>();
             var maxFrame = 0.0;
             var frames = 0;
-            var drainsSeen = 0;
+            var runTime = MainThreadDispatcher.RunTime;
             var watch = Stopwatch.StartNew();
             while (outcome.Outcome is null && frames < FrameLimit && watch.Elapsed < TimeSpan.FromSeconds(20))
             {
@@ -101,18 +101,19 @@ public static class BootLoginRun
                 game.Frames(1);
                 maxFrame = Math.Max(maxFrame, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 frames++;
-                if (MainThreadDispatcher.DrainsRun != drainsSeen)
+                var share = MainThreadDispatcher.RunTime - runTime;
+                runTime += share;
+                if (share > TimeSpan.Zero)
                 {
-                    drainsSeen = MainThreadDispatcher.DrainsRun;
-                    drains.Add(MainThreadDispatcher.LastDrainTime.TotalMilliseconds);
+                    shares.Add(share.TotalMilliseconds);
                 }
 
                 // Paced loosely like a game at 60 frames per second, so the reply meets the loop as it would.
                 Thread.Sleep(1);
             }
 
-            return new BootLoginFigures(outcome.Outcome == true, outcome.Line, frames, watch.Elapsed.TotalMilliseconds, drains.Count,
-                drains.Count > 0 ? drains.Max() : 0, drains.Sum(), [.. drains], maxFrame);
+            return new BootLoginFigures(outcome.Outcome == true, outcome.Line, frames, watch.Elapsed.TotalMilliseconds, shares.Count,
+                shares.Count > 0 ? shares.Max() : 0, shares.Sum(), [.. shares], maxFrame);
         }
         finally
         {

@@ -310,9 +310,9 @@ public static class BenchmarkReport
     {
         if (report is { } r && r.TryGetProperty("FirstLaunches", out var first) && first.GetArrayLength() > 0)
         {
-            var worst = Math.Max(Num(r, "FirstLaunchMaxDrainMilliseconds"), Num(r, "LaterLaunchMaxDrainMilliseconds"));
+            var worst = Math.Max(Num(r, "FirstLaunchMaxFrameShareMilliseconds"), Num(r, "LaterLaunchMaxFrameShareMilliseconds"));
             Row(md, "the boot's login to the reference backend: the backend client's main-thread time in its largest frame", "≤ 2 ms",
-                F($"{Num(r, "FirstLaunchMaxDrainMilliseconds"):0.00} ms on a first launch, {Num(r, "LaterLaunchMaxDrainMilliseconds"):0.00} ms on a later one (medians {Num(r, "FirstLaunchMedianMaxDrainMilliseconds"):0.00} and {Num(r, "LaterLaunchMedianMaxDrainMilliseconds"):0.00} ms)"),
+                F($"{Num(r, "FirstLaunchMaxFrameShareMilliseconds"):0.00} ms on a first launch, {Num(r, "LaterLaunchMaxFrameShareMilliseconds"):0.00} ms on a later one (medians {Num(r, "FirstLaunchMedianMaxFrameShareMilliseconds"):0.00} and {Num(r, "LaterLaunchMedianMaxFrameShareMilliseconds"):0.00} ms)"),
                 worst <= 2);
         }
         else
@@ -334,8 +334,8 @@ public static class BenchmarkReport
 
         md.AppendLine(F($"{Num(r, "Installations"):0} new installations, each booted twice (its first launch, then a later one), every boot a fresh"));
         md.AppendLine("process running the game headless against the reference backend on loopback until the login has answered. The");
-        md.AppendLine("backend client's main-thread work all runs in the main-thread dispatcher's drains: each is its share of a frame");
-        md.AppendLine("(a collection that falls in one counts in it).");
+        md.AppendLine("backend client's main-thread work all runs as entries of the main-thread dispatcher, which keeps their time: what");
+        md.AppendLine("it adds in a frame is the client's share of that frame (a collection that falls in an entry counts in it).");
         md.AppendLine();
         md.AppendLine("| Launch | Logged in | Frames with backend work | Largest share of a frame | All of it |");
         md.AppendLine("|---|---|---|---|---|");
@@ -344,7 +344,7 @@ public static class BenchmarkReport
             foreach (var run in runs.EnumerateArray())
             {
                 var loggedIn = run.TryGetProperty("LoggedIn", out var l) && l.ValueKind == JsonValueKind.True;
-                md.AppendLine(F($"| {name} | {(loggedIn ? "yes" : "**no**")} | {Num(run, "DrainFrames"):0} | {Num(run, "MaxDrainMilliseconds"):0.00} ms | {Num(run, "TotalDrainMilliseconds"):0.00} ms |"));
+                md.AppendLine(F($"| {name} | {(loggedIn ? "yes" : "**no**")} | {Num(run, "FramesWithWork"):0} | {Num(run, "MaxFrameShareMilliseconds"):0.00} ms | {Num(run, "TotalMilliseconds"):0.00} ms |"));
             }
         }
 

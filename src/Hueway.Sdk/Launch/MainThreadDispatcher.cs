@@ -14,6 +14,7 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
 {
     private static readonly Lock s_lock = new();
     private static readonly Queue<IEnumerator> s_queue = new();
+    private static long s_runTicks;
 
     static MainThreadDispatcher()
     {
@@ -23,17 +24,17 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
             lock (s_lock)
             {
                 s_queue.Clear();
-                LastDrainTime = TimeSpan.Zero;
-                DrainsRun = 0;
             }
+
+            s_runTicks = 0;
         });
     }
 
-    /// <summary>Main-thread time of the last drain that ran entries (the benchmarks read it); zero before any.</summary>
-    internal static TimeSpan LastDrainTime { get; private set; }
-
-    /// <summary>How many drains have run entries since the run began.</summary>
-    internal static int DrainsRun { get; private set; }
+    /// <summary>
+    /// The main-thread time the entries have taken since the run began, every step of a routine included (the
+    /// benchmarks read it after each frame to see that frame's share).
+    /// </summary>
+    internal static TimeSpan RunTime => Stopwatch.GetElapsedTime(0, s_runTicks);
 
     /// <summary>Entries waiting for the next drain.</summary>
     public static int PendingCount
@@ -70,19 +71,35 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
         // another thread's entry waits for the next frame's.
         lock (s_lock)
         {
-            if (s_queue.Count == 0)
-            {
-                return;
-            }
-
-            var start = Stopwatch.GetTimestamp();
             while (s_queue.Count > 0)
             {
-                StartRoutine(s_queue.Dequeue());
+                StartRoutine(Timed(s_queue.Dequeue()));
+            }
+        }
+    }
+
+    // Steps the entry, adding the time of each step to the dispatcher's total.
+    private static IEnumerator Timed(IEnumerator routine)
+    {
+        while (true)
+        {
+            var start = Stopwatch.GetTimestamp();
+            bool more;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            finally
+            {
+                s_runTicks += Stopwatch.GetTimestamp() - start;
             }
 
-            LastDrainTime = Stopwatch.GetElapsedTime(start);
-            DrainsRun++;
+            if (!more)
+            {
+                yield break;
+            }
+
+            yield return routine.Current;
         }
     }
 
