@@ -11,8 +11,10 @@ using Hueway.Framework.UI;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
 using Hueway.Sdk;
+using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
 using TovoClient;
+using TovoNetwork;
 
 namespace Hueway.Game.Shell;
 
@@ -105,9 +107,9 @@ public sealed class GTLauncher : Component
 
     /// <summary>
     /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
-    /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
-    /// backend the game plays on as before, with one line in the log; offline (<see cref="SdkSettings.Offline"/>)
-    /// nothing is tried.
+    /// a worker; then, on the main thread, the client's caches are made in one frame and the login is sent in the
+    /// next, and its reply arrives in a later one. Without a backend the game plays on as before, with one line in
+    /// the log; offline (<see cref="SdkSettings.Offline"/>) nothing is tried.
     /// </summary>
     public static void LoginToBackend()
     {
@@ -124,22 +126,39 @@ public sealed class GTLauncher : Component
                 Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
             }
 
-            MainThreadDispatcher.Enqueue(SendLogin);
+            MainThreadDispatcher.Enqueue(SendLogin());
         }, TaskScheduler.Default);
     }
 
-    private static void SendLogin()
+    // Making the caches and sending the login each cost the main thread about a millisecond: one frame each.
+    private static IEnumerator SendLogin()
+    {
+        if (!StartLogin("set up", static () =>
+        {
+            Client.SetClientName(SdkSettings.Current.client_name);
+            _ = (TovoUserInfoCache.Instance, TovoConfigCache.Instance, AppsFlyerDataManager.Instance, TovoNetworkEventHelper.Instance);
+        }))
+        {
+            yield break;
+        }
+
+        yield return null;
+        StartLogin("started", static () => Client.Login(
+            static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
+            static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it")));
+    }
+
+    private static bool StartLogin(string step, Action run)
     {
         try
         {
-            Client.SetClientName(SdkSettings.Current.client_name);
-            Client.Login(
-                static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
-                static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it"));
+            run();
+            return true;
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "GTLauncher: the backend login could not be started");
+            Log.Exception(ex, $"GTLauncher: the backend login could not be {step}");
+            return false;
         }
     }
 

@@ -97,12 +97,23 @@ public static partial class Client
         }
     }
 
+    // A generic type's code for these arguments, with its nested types' (the reply reader, the callbacks' closures).
     private static void CompileGeneric(Type closed)
     {
-        var arguments = Array.ConvertAll(closed.GetGenericArguments(), static t => t.TypeHandle);
-        foreach (var method in closed.GetMethods(AllDeclared))
+        var arguments = closed.GetGenericArguments();
+        var handles = Array.ConvertAll(arguments, static t => t.TypeHandle);
+        foreach (var type in closed.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).Prepend(closed))
         {
-            Prepare(method, arguments);
+            var instance = type.ContainsGenericParameters ? type.MakeGenericType(arguments) : type;
+            foreach (var method in instance.GetMethods(AllDeclared))
+            {
+                Prepare(method, handles);
+            }
+
+            foreach (var constructor in instance.GetConstructors(AllDeclared))
+            {
+                Prepare(constructor, handles);
+            }
         }
     }
 
