@@ -8,7 +8,8 @@ namespace Hueway.Benchmarks;
 
 /// <summary>
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
-/// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
+/// --out FILE [--backend URL]" plays N levels headless (offline, or logging in to the backend given) and writes
+/// the figures as JSON; "alloc --levels N" says which states
 /// and types the managed allocations of such a run come from; "backend [--postgres CONNECTION] [--seconds S]
 /// [--clients 1,8,64] --out FILE" loads the reference backend over loopback; "boot-login [--installations N]
 /// [--out FILE]" measures the boot login's main-thread time per frame on first and later launches; "report" writes BENCHMARKS.md from
@@ -30,7 +31,7 @@ public static class Program
                 return 0;
             case "game":
                 {
-                    var figures = HeadlessGameRun.Run(IntOption(rest, "--levels", 16), progress: Console.Error.WriteLine);
+                    var figures = HeadlessGameRun.Run(IntOption(rest, "--levels", 16), progress: Console.Error.WriteLine, backend: Option(rest, "--backend"));
                     var json = JsonSerializer.Serialize(figures, Json);
                     if (Option(rest, "--out") is { } path)
                     {
