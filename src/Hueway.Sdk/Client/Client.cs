@@ -70,9 +70,10 @@ public static partial class Client
         CompileGeneric(typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
     });
 
-    // Compiling the client's code is most of a first login's cost; done here, the main thread only runs it.
     private const BindingFlags AllDeclared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    // Compiling the code a login runs on the main thread (the SDK's, the preference store's) would be most of its
+    // cost there; compiled here, the main thread only runs it.
     private static void CompileAhead(Assembly assembly, string? onlyNamespace)
     {
         foreach (var type in assembly.GetTypes())
@@ -104,6 +105,11 @@ public static partial class Client
         var handles = Array.ConvertAll(arguments, static t => t.TypeHandle);
         foreach (var type in closed.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).Prepend(closed))
         {
+            if (type.ContainsGenericParameters && type.GetGenericArguments().Length != arguments.Length)
+            {
+                continue;
+            }
+
             var instance = type.ContainsGenericParameters ? type.MakeGenericType(arguments) : type;
             foreach (var method in instance.GetMethods(AllDeclared))
             {

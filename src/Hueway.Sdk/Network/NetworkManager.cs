@@ -213,6 +213,12 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             request.Fail(new InvalidOperationException($"\"{uri}\" is not a request URL: {ex.Message}", ex));
             return;
         }
+        catch (Exception ex)
+        {
+            // Whatever else stops the message (a header the table got wrong), the request still completes once.
+            request.Fail(new InvalidOperationException($"The request could not be made: {ex.Message}", ex));
+            return;
+        }
 
         DebugLine("Did Send Request with tag: " + request.Tag + " url: " + uri);
         Interlocked.Increment(ref _sendsStarted);
@@ -271,10 +277,19 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     {
         try
         {
-            DebugLine("Request Returned: " + request.Url);
+            // The lines are made only when they are written: a reply's text can be tens of kilobytes.
+            if (DebugOn)
+            {
+                DebugLine("Request Returned: " + request.Url);
+            }
+
             if (request.Succeeded)
             {
-                DebugLine("Request Succeed: " + request.Text);
+                if (DebugOn)
+                {
+                    DebugLine("Request Succeed: " + request.Text);
+                }
+
                 if (request.Reader is not null)
                 {
                     Guard(request.Reader.Deliver, request.Tag);
@@ -327,6 +342,8 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             Log.Exception(ex, $"NetworkManager: the completion of request {tag} failed");
         }
     }
+
+    private bool DebugOn => isDebug || Log.IsEnabled(LogLevel.Debug);
 
     private void DebugLine(string text)
     {
