@@ -107,9 +107,9 @@ public sealed class GTLauncher : Component
 
     /// <summary>
     /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
-    /// a worker; then, on the main thread, the client's caches are made in one frame and the login is sent in the
-    /// next, and its reply arrives in a later one. Without a backend the game plays on as before, with one line in
-    /// the log; offline (<see cref="SdkSettings.Offline"/>) nothing is tried.
+    /// a worker; then, on the main thread, the client's caches are made in one frame and the login is
+    /// sent in the next, and its reply arrives in a later one. Without a backend the game plays on as before, with
+    /// one line in the log; offline (<see cref="SdkSettings.Offline"/>) nothing is tried.
     /// </summary>
     public static void LoginToBackend()
     {
@@ -119,20 +119,29 @@ public sealed class GTLauncher : Component
             return;
         }
 
-        Client.PrepareAsync().ContinueWith(static prepared =>
-        {
-            if (prepared.Exception is { } failure)
-            {
-                Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
-            }
-
-            MainThreadDispatcher.Enqueue(SendLogin());
-        }, TaskScheduler.Default);
+        MainThreadDispatcher.Enqueue(Login());
     }
 
-    // Making the caches and sending the login each cost the main thread about a millisecond: one frame each.
-    private static IEnumerator SendLogin()
+    // Each step costs the main thread about a millisecond, so each has a frame of its own.
+    private static IEnumerator Login()
     {
+        Task? prepared = null;
+        if (!StartLogin("prepared", () => prepared = Client.PrepareAsync()))
+        {
+            yield break;
+        }
+
+        while (!prepared!.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (prepared.Exception is { } failure)
+        {
+            // Only the first-use costs were to be paid there: the login goes on and pays them itself.
+            Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
+        }
+
         if (!StartLogin("set up", static () =>
         {
             Client.SetClientName(SdkSettings.Current.client_name);

@@ -41,7 +41,9 @@ public static partial class Client
     /// paths, and the compiling of the client's code. It touches no cache and writes no preference of the game,
     /// so it may run while the game goes on.
     /// </summary>
-    public static Task PrepareAsync() => Task.Run(static () =>
+    public static Task PrepareAsync() => Task.Run(PrepareLogin);
+
+    private static void PrepareLogin()
     {
         _ = SdkSettings.Current;
         NetworkManager.Instance.Prepare();
@@ -68,7 +70,7 @@ public static partial class Client
         CompileAhead(typeof(Client).Assembly, null);
         CompileAhead(typeof(Prefs).Assembly, typeof(Prefs).Namespace);
         CompileGeneric(typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
-    });
+    }
 
     private const BindingFlags AllDeclared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
