@@ -10,9 +10,9 @@ namespace Hueway.Benchmarks;
 
 /// <summary>
 /// The game booted headless as the app runs it with --headless --fixed-dt (a 540 × 960 screen; by default
-/// in-memory preferences, nobody at the pointer and offline unless a backend is given), advanced to the moment a benchmark needs: the first
-/// level set up, or the run started with the play screen up. Nothing advances after that unless the
-/// benchmark runs frames.
+/// in-memory preferences, nobody at the pointer, and offline unless a backend is given), advanced to the moment
+/// a benchmark needs: the first level set up, or the run started with the play screen up. Nothing advances after
+/// that unless the benchmark runs frames.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {

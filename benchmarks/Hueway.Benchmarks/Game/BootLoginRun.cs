@@ -108,7 +108,7 @@ public static class BootLoginRun
                     shares.Add(share.TotalMilliseconds);
                 }
 
-                // Paced loosely like a game at 60 frames per second, so the reply meets the loop as it would.
+                // A pause between frames, as a paced game has, so the workers' replies arrive between frames.
                 Thread.Sleep(1);
             }
 
