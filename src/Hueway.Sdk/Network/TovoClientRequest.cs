@@ -102,17 +102,19 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
     private sealed class ReplyReader(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) : IReplyReader
     {
         private TOutput? _output;
-        private NetworkError _error = new(ErrorState.Error, 0, $"The reply could not be read as {typeof(TOutput).Name}: it was not read");
+        private int _statusCode;
+        private string _reason = "it was not read";
 
         public void Read(string text, int statusCode)
         {
+            _statusCode = statusCode;
             if (TovoJson.TryRead<TOutput>(text, out var output, out var reason))
             {
                 _output = output;
             }
             else
             {
-                _error = new NetworkError(ErrorState.Error, statusCode, $"The reply could not be read as {typeof(TOutput).Name}: {reason}");
+                _reason = reason;
             }
         }
 
@@ -120,8 +122,9 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
         {
             if (_output is null)
             {
-                Log.Warning($"TovoClientRequest: {_error}");
-                onFail?.Invoke(_error);
+                var error = new NetworkError(ErrorState.Error, _statusCode, $"The reply could not be read as {typeof(TOutput).Name}: {_reason}");
+                Log.Warning($"TovoClientRequest: {error}");
+                onFail?.Invoke(error);
                 return;
             }
 
