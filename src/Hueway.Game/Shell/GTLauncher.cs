@@ -11,8 +11,10 @@ using Hueway.Framework.UI;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
 using Hueway.Sdk;
+using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
 using TovoClient;
+using TovoNetwork;
 
 namespace Hueway.Game.Shell;
 
@@ -105,32 +107,67 @@ public sealed class GTLauncher : Component
 
     /// <summary>
     /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
-    /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
-    /// backend the game plays on as before, with one line in the log.
+    /// a worker; then, on the main thread, the client's caches are made in one frame and the login is
+    /// sent in the next, and its reply arrives in a later one. Without a backend the game plays on as before, with
+    /// one line in the log; offline (<see cref="SdkSettings.Offline"/>) nothing is tried.
     /// </summary>
-    public static void LoginToBackend() =>
-        Client.PrepareAsync().ContinueWith(static prepared =>
+    public static void LoginToBackend()
+    {
+        if (SdkSettings.Offline)
         {
-            if (prepared.Exception is { } failure)
-            {
-                Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
-            }
+            Log.Info("GTLauncher: offline, so there is no backend login");
+            return;
+        }
 
-            MainThreadDispatcher.Enqueue(SendLogin);
-        }, TaskScheduler.Default);
+        MainThreadDispatcher.Enqueue(Login());
+    }
 
-    private static void SendLogin()
+    // Each step costs the main thread about a millisecond, so each has a frame of its own.
+    private static IEnumerator Login()
+    {
+        Task? prepared = null;
+        if (!StartLogin("prepared", () => prepared = Client.PrepareAsync()))
+        {
+            yield break;
+        }
+
+        while (!prepared!.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (prepared.Exception is { } failure)
+        {
+            // Only the first-use costs were to be paid there: the login goes on and pays them itself.
+            Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
+        }
+
+        if (!StartLogin("set up", static () =>
+        {
+            Client.SetClientName(SdkSettings.Current.client_name);
+            _ = (TovoUserInfoCache.Instance, TovoConfigCache.Instance, AppsFlyerDataManager.Instance, TovoNetworkEventHelper.Instance);
+        }))
+        {
+            yield break;
+        }
+
+        yield return null;
+        StartLogin("started", static () => Client.Login(
+            static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
+            static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it")));
+    }
+
+    private static bool StartLogin(string step, Action run)
     {
         try
         {
-            Client.SetClientName(SdkSettings.Current.client_name);
-            Client.Login(
-                static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
-                static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it"));
+            run();
+            return true;
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "GTLauncher: the backend login could not be started");
+            Log.Exception(ex, $"GTLauncher: the backend login could not be {step}");
+            return false;
         }
     }
 
