@@ -4,20 +4,21 @@ using Hueway.Framework.UI;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Screens;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.Benchmarks;
 
 /// <summary>
 /// The game booted headless as the app runs it with --headless --fixed-dt (a 540 × 960 screen; by default
-/// in-memory preferences and nobody at the pointer), advanced to the moment a benchmark needs: the first
-/// level set up, or the run started with the play screen up. Nothing advances after that unless the
-/// benchmark runs frames.
+/// in-memory preferences, nobody at the pointer, and offline unless a backend is given), advanced to the moment
+/// a benchmark needs: the first level set up, or the run started with the play screen up. Nothing advances after
+/// that unless the benchmark runs frames.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
     private const int FrameLimit = 3_000;
 
-    public BootedGame(IInputSource? input = null, PreferenceStore? store = null, string? dataPath = null)
+    public BootedGame(IInputSource? input = null, PreferenceStore? store = null, string? dataPath = null, string? backend = null)
     {
         Prefs.Store = store ?? PreferenceStore.InMemory();
         Host = new EngineHost(new EngineHostOptions
@@ -27,6 +28,9 @@ internal sealed class BootedGame : IDisposable
             FixedDeltaTime = true,
             DataPath = dataPath ?? Path.GetTempPath(),
         });
+        // Without a backend to measure against, the game runs offline and leaves the default port alone.
+        SdkSettings.BackendOverride = backend;
+        SdkSettings.Offline = backend is null;
         HuewayScenes.Register();
         Host.Boot(HuewayScenes.First);
     }

@@ -9,13 +9,15 @@ namespace Hueway.Benchmarks;
 
 /// <summary>
 /// The benchmark program. "micro [BenchmarkDotNet options]" runs the micro benchmarks; "game --levels N
-/// --out FILE" plays N levels headless and writes the figures as JSON; "alloc --levels N" says which states
-/// and types the managed allocations of such a run come from; "feel --levels N [--width W --height H] [--bot
-/// smart|hold] [--start COUNTER]" prints, per level, how far the stack leaned and how early each obstacle came
-/// into view (one JSON line each); "backend [--postgres CONNECTION] [--seconds S] [--clients 1,8,64]
-/// [--scenarios WORD,...] --out FILE" loads the reference backend over loopback (only the scenarios whose names
-/// contain one of the words, when given); "saved-events [--out FILE]" measures what keeping the analytics records
-/// saved costs per added record; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
+/// --out FILE [--backend URL]" plays N levels headless (offline, or logging in to the backend given) and writes
+/// the figures as JSON; "alloc --levels N" says which states and types the managed allocations of such a run
+/// come from; "feel --levels N [--width W --height H] [--bot smart|hold] [--start COUNTER]" prints, per level,
+/// how far the stack leaned and how early each obstacle came into view (one JSON line each); "backend
+/// [--postgres CONNECTION] [--seconds S] [--clients 1,8,64] [--scenarios WORD,...] --out FILE" loads the
+/// reference backend over loopback (only the scenarios whose names contain one of the words, when given);
+/// "boot-login [--installations N] [--out FILE]" measures the boot login's main-thread time per frame on first
+/// and later launches; "saved-events [--out FILE]" measures what keeping the analytics records saved costs per
+/// added record; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
 /// numbers from a figures file for the runner. benchmarks/run runs them all and writes BENCHMARKS.md.
 /// </summary>
 public static class Program
@@ -33,7 +35,7 @@ public static class Program
                 return 0;
             case "game":
                 {
-                    var figures = HeadlessGameRun.Run(IntOption(rest, "--levels", 16), progress: Console.Error.WriteLine);
+                    var figures = HeadlessGameRun.Run(IntOption(rest, "--levels", 16), progress: Console.Error.WriteLine, backend: Option(rest, "--backend"));
                     var json = JsonSerializer.Serialize(figures, Json);
                     if (Option(rest, "--out") is { } path)
                     {
@@ -91,6 +93,27 @@ public static class Program
                     return feels.Count > 0 ? 0 : 1;
                 }
 
+            case "boot-login":
+                {
+                    var report = BootLoginRun.RunAsync(IntOption(rest, "--installations", 5), Console.Error.WriteLine).GetAwaiter().GetResult();
+                    var json = JsonSerializer.Serialize(report, Json);
+                    if (Option(rest, "--out") is { } path)
+                    {
+                        File.WriteAllText(path, json);
+                    }
+
+                    Console.WriteLine(json);
+                    return report.FirstLaunches.All(f => f.LoggedIn) && report.LaterLaunches.All(f => f.LoggedIn) ? 0 : 1;
+                }
+
+            case "boot-login-launch":
+                {
+                    // One launch of "boot-login", in a process of its own so that it starts cold as the game does.
+                    var figures = BootLoginRun.Launch(Option(rest, "--backend")!, Option(rest, "--data-dir")!);
+                    Console.WriteLine(JsonSerializer.Serialize(figures));
+                    return 0;
+                }
+
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
             case "saved-events":
@@ -107,7 +130,7 @@ public static class Program
                 }
 
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, feel, backend, saved-events, report or field");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, feel, backend, boot-login, saved-events, report or field");
                 return 2;
         }
     }

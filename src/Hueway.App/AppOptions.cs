@@ -42,6 +42,9 @@ public sealed record AppOptions
     /// <summary>Base URL of the backend server, in place of the build's settings; null keeps them.</summary>
     public string? Backend { get; init; }
 
+    /// <summary>No backend at all: the SDK makes no network call (no login; events stay saved).</summary>
+    public bool Offline { get; init; }
+
     /// <summary>The scene to start in instead of the game's first scene.</summary>
     public string? Scene { get; init; }
 

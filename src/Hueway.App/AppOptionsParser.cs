@@ -35,6 +35,8 @@ public static class AppOptionsParser
           --data-dir DIR     where preferences, saves and the log go (default: the per-user data folder)
           --backend URL      the backend server to log in to (default: the build's settings, or
                              the HUEWAY_BACKEND environment variable)
+          --offline          no backend at all: no login and no upload, nothing is sent
+                             (events wait saved for an online run)
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
                              ui-gallery: the interface check, animals: the animal models
                              from the game camera, animals-close: the animals close up)
@@ -182,6 +184,9 @@ public static class AppOptionsParser
                     }
 
                     result = result with { Antialias = mode };
+                    break;
+                case "--offline":
+                    result = result with { Offline = true };
                     break;
                 default:
                     error = $"unknown option \"{name}\"";

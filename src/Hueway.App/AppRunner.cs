@@ -155,6 +155,7 @@ public static class AppRunner
 
             // Likewise the SDK's settings: a backend from the command line wins over the build's and the environment's.
             SdkSettings.BackendOverride = options.Backend;
+            SdkSettings.Offline = options.Offline;
 
             HuewayScenes.Register();
             GalleryUi.Register();

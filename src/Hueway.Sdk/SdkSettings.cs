@@ -10,8 +10,9 @@ namespace Hueway.Sdk;
 /// request signature's salt, the event upload's host and the key its batches are encrypted with. They ship in
 /// "Resources/Settings/sdk.json" beside the program; the environment variable
 /// <see cref="BackendEnvironmentVariable"/> and then the game's <c>--backend URL</c> option (through
-/// <see cref="BackendOverride"/>) point both domains and the event upload at another server. A settings value
-/// never goes into a log line whole: <see cref="Describe"/> names the hosts only.
+/// <see cref="BackendOverride"/>) point both domains and the event upload at another server, and the game's
+/// <c>--offline</c> option (<see cref="Offline"/>) keeps the SDK off the network altogether. A settings value never
+/// goes into a log line whole: <see cref="Describe"/> names the hosts only.
 /// </summary>
 public sealed class SdkSettings
 {
@@ -24,6 +25,7 @@ public sealed class SdkSettings
     private static readonly Lock s_lock = new();
     private static SdkSettings? s_current;
     private static string? s_backendOverride;
+    private static volatile bool s_offline;
 
     static SdkSettings()
     {
@@ -35,6 +37,8 @@ public sealed class SdkSettings
                 s_current = null;
                 s_backendOverride = null;
             }
+
+            s_offline = false;
         });
     }
 
@@ -100,6 +104,17 @@ public sealed class SdkSettings
                 s_current = null;
             }
         }
+    }
+
+    /// <summary>
+    /// The game runs with no backend: the SDK makes no network call. There is no login, and every request fails
+    /// at once, on the main thread, without a connection being tried; what waits to be uploaded stays saved.
+    /// Set by the command line after the engine host is made (a new run starts online again).
+    /// </summary>
+    public static bool Offline
+    {
+        get => s_offline;
+        set => s_offline = value;
     }
 
     /// <summary>The settings file of this program.</summary>

@@ -29,6 +29,7 @@ public class AppOptionsParserTests
         { ["--data-dir", "/var/tmp/hw"], new AppOptions { DataDir = "/var/tmp/hw" } },
         { ["--backend", "http://127.0.0.1:6000/"], new AppOptions { Backend = "http://127.0.0.1:6000" } },
         { ["--backend", "https://api.example.test/v2"], new AppOptions { Backend = "https://api.example.test/v2" } },
+        { ["--offline", "--backend", "http://127.0.0.1:6000"], new AppOptions { Offline = true, Backend = "http://127.0.0.1:6000" } },
         { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
         { ["--scene", "gallery", "--frames", "3"], new AppOptions { Scene = "gallery", Frames = 3 } },
         { ["--help"], new AppOptions { ShowHelp = true } },

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
@@ -12,7 +14,7 @@ public class HeadlessRunTests
         using var data = new TempFolder();
 
         var code = AppRunner.RunCommandLine(
-            ["--headless", "--frames", "5", "--fixed-dt", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null, data.Path);
+            ["--headless", "--frames", "5", "--fixed-dt", "--offline", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null, data.Path);
 
         Assert.Equal(AppRunner.ExitOk, code);
         var log = File.ReadAllText(data.File("hueway.log"));
@@ -72,7 +74,7 @@ public class HeadlessRunTests
         Directory.CreateDirectory(data.File("taken"));
 
         var code = AppRunner.RunCommandLine(
-            ["--headless", "--frames", "3", "--fixed-dt", "--data-dir", data.Path, "--stats", data.File("taken")],
+            ["--headless", "--frames", "3", "--fixed-dt", "--offline", "--data-dir", data.Path, "--stats", data.File("taken")],
             TextWriter.Null, TextWriter.Null, data.Path);
 
         Assert.Equal(AppRunner.ExitFailed, code);
@@ -80,10 +82,30 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void Run_Offline_TriesNoBackend_NotEvenOneGivenWithBackend()
+    {
+        using var data = new TempFolder();
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var backend = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+
+        var code = AppRunner.RunCommandLine(
+            ["--headless", "--frames", "120", "--fixed-dt", "--offline", "--backend", backend, "--data-dir", data.Path],
+            TextWriter.Null, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        var log = File.ReadAllText(data.File("hueway.log"));
+        Assert.Contains("GTLauncher: offline", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("GTLauncher: not logged in", log, StringComparison.Ordinal);
+        Thread.Sleep(200);
+        Assert.False(listener.Pending());
+    }
+
+    [Fact]
     public void Run_TwiceInOneProcess_SecondRunStartsFresh()
     {
         using var data = new TempFolder();
-        var options = new AppOptions { Headless = true, Frames = 3, FixedDeltaTime = true, DataDir = data.Path };
+        var options = new AppOptions { Headless = true, Frames = 3, FixedDeltaTime = true, Offline = true, DataDir = data.Path };
 
         Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options));
         Assert.Equal(AppRunner.ExitOk, AppRunner.Run(options with { Frames = 7 }));
@@ -103,6 +125,7 @@ public class HeadlessRunTests
             Headless = true,
             Frames = 2,
             FixedDeltaTime = true,
+            Offline = true,
             DataDir = data.Path,
             ScreenshotPath = shot,
         });
@@ -116,7 +139,7 @@ public class HeadlessRunTests
     public void Autoplay_SixteenLevels_PassesEachPrintsOneLineAndTheNextRunGoesOnAtSeventeen()
     {
         using var data = new TempFolder();
-        string[] args = ["--headless", "--autoplay", "--fixed-dt", "--levels", "16", "--data-dir", data.Path];
+        string[] args = ["--headless", "--autoplay", "--fixed-dt", "--offline", "--levels", "16", "--data-dir", data.Path];
         var stdout = new StringWriter();
 
         var code = AppRunner.RunCommandLine(args, stdout, TextWriter.Null, data.Path);
@@ -130,7 +153,7 @@ public class HeadlessRunTests
         }
 
         var again = new StringWriter();
-        Assert.Equal(AppRunner.ExitOk, AppRunner.RunCommandLine(["--headless", "--autoplay", "--fixed-dt", "--levels", "1", "--data-dir", data.Path], again, TextWriter.Null, data.Path));
+        Assert.Equal(AppRunner.ExitOk, AppRunner.RunCommandLine(["--headless", "--autoplay", "--fixed-dt", "--offline", "--levels", "1", "--data-dir", data.Path], again, TextWriter.Null, data.Path));
         Assert.StartsWith("{\"level\":17,\"data\":1,\"result\":\"pass\"", again.ToString(), StringComparison.Ordinal);
     }
 }

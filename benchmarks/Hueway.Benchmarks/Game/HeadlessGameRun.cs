@@ -44,14 +44,15 @@ public sealed record MemorySample(int Level, long WorkingSet, long Managed, long
 public static class HeadlessGameRun
 {
 
-    public static HeadlessGameFigures Run(int levels, AllocationSampler? sampler = null, Action<string>? progress = null)
+    /// <summary>Plays <paramref name="levels"/> levels; offline, or logging in to <paramref name="backend"/> when one is given.</summary>
+    public static HeadlessGameFigures Run(int levels, AllocationSampler? sampler = null, Action<string>? progress = null, string? backend = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "hueway-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
         Log.Enabled = false;
         try
         {
-            return RunIn(dataDir, levels, sampler, progress);
+            return RunIn(dataDir, levels, sampler, progress, backend);
         }
         finally
         {
@@ -60,12 +61,12 @@ public static class HeadlessGameRun
         }
     }
 
-    private static HeadlessGameFigures RunIn(string dataDir, int levels, AllocationSampler? sampler, Action<string>? progress)
+    private static HeadlessGameFigures RunIn(string dataDir, int levels, AllocationSampler? sampler, Action<string>? progress, string? backend)
     {
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var view = new LevelRunView();
         using var game = new BootedGame(new AutoplayBot(view, BotStrategy.Smart, new Vector2(270, 480)),
-            new PreferenceStore(Path.Combine(dataDir, "prefs.json")), dataDir);
+            new PreferenceStore(Path.Combine(dataDir, "prefs.json")), dataDir, backend);
         var host = game.Host;
         var recorder = new LevelResultRecorder(view) { QuitAfterLevels = levels };
         recorder.Attach();

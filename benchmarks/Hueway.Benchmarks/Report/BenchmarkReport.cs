@@ -23,6 +23,7 @@ public static class BenchmarkReport
         var unpaced = Read(folder, "window-unpaced.json");
         var baseline = Read(folder, "baseline.json");
         var backend = Read(folder, "backend.json");
+        var bootLogin = Read(folder, "boot-login.json");
         var md = new StringBuilder();
         md.AppendLine("# Benchmarks");
         md.AppendLine();
@@ -96,6 +97,7 @@ public static class BenchmarkReport
         }
 
         BackendBudget(md, backend);
+        BootLoginBudget(md, bootLogin);
         md.AppendLine();
         if (headless is { } hh)
         {
@@ -115,6 +117,7 @@ public static class BenchmarkReport
 
         Micro(md, folder);
         Backend(md, backend);
+        BootLogin(md, bootLogin);
         if (notes is { Length: > 0 })
         {
             md.AppendLine(notes.TrimEnd());
@@ -339,6 +342,51 @@ public static class BenchmarkReport
         foreach (var r in uploads)
         {
             md.AppendLine(F($"| {Str(r, "Store")} | {Num(r, "Clients"):0} | {Num(r, "PerSecond"):0} | {Num(r, "EventsPerSecond"):0} | {Num(r, "MedianMilliseconds"):0.00} ms | {Num(r, "P99Milliseconds"):0.00} ms | {Num(r, "Failures"):0} |"));
+        }
+
+        md.AppendLine();
+    }
+
+    private static void BootLoginBudget(StringBuilder md, JsonElement? report)
+    {
+        if (report is { } r && r.TryGetProperty("FirstLaunches", out var first) && first.GetArrayLength() > 0)
+        {
+            var worst = Math.Max(Num(r, "FirstLaunchMaxFrameShareMilliseconds"), Num(r, "LaterLaunchMaxFrameShareMilliseconds"));
+            Row(md, "the boot's login to the reference backend: the backend client's main-thread time in its largest frame", "≤ 2 ms",
+                F($"{Num(r, "FirstLaunchMaxFrameShareMilliseconds"):0.00} ms on a first launch, {Num(r, "LaterLaunchMaxFrameShareMilliseconds"):0.00} ms on a later one (medians {Num(r, "FirstLaunchMedianMaxFrameShareMilliseconds"):0.00} and {Num(r, "LaterLaunchMedianMaxFrameShareMilliseconds"):0.00} ms)"),
+                worst <= 2);
+        }
+        else
+        {
+            md.AppendLine("| the boot's login, main-thread time in a frame | ≤ 2 ms | not measured | |");
+        }
+    }
+
+    private static void BootLogin(StringBuilder md, JsonElement? report)
+    {
+        md.AppendLine("## The boot's login");
+        md.AppendLine();
+        if (report is not { } r || !r.TryGetProperty("FirstLaunches", out var first) || !r.TryGetProperty("LaterLaunches", out var later))
+        {
+            md.AppendLine("Not measured in this run.");
+            md.AppendLine();
+            return;
+        }
+
+        md.AppendLine(F($"{Num(r, "Installations"):0} new installations, each booted twice (its first launch, then a later one), every boot a fresh"));
+        md.AppendLine("process running the game headless against the reference backend on loopback until the login has answered. The");
+        md.AppendLine("backend client's main-thread work all runs as entries of the main-thread dispatcher, which keeps their time: what");
+        md.AppendLine("it adds in a frame is the client's share of that frame (a collection that falls in an entry counts in it).");
+        md.AppendLine();
+        md.AppendLine("| Launch | Logged in | Frames with backend work | Largest share of a frame | All of it |");
+        md.AppendLine("|---|---|---|---|---|");
+        foreach (var (name, runs) in new[] { ("first", first), ("later", later) })
+        {
+            foreach (var run in runs.EnumerateArray())
+            {
+                var loggedIn = run.TryGetProperty("LoggedIn", out var l) && l.ValueKind == JsonValueKind.True;
+                md.AppendLine(F($"| {name} | {(loggedIn ? "yes" : "**no**")} | {Num(run, "FramesWithWork"):0} | {Num(run, "MaxFrameShareMilliseconds"):0.00} ms | {Num(run, "TotalMilliseconds"):0.00} ms |"));
+            }
         }
 
         md.AppendLine();

@@ -49,6 +49,10 @@ public sealed class EngineHost
         Screen.Attach(_platform);
         _lastNow = _clock.Now;
         Current = this;
+
+        // The thread pool makes its threads on first use, and the thread handing it that first work waits until the
+        // system has started them (milliseconds on a busy machine). Done here, before any frame, no frame waits.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
     }
 
     /// <summary>The host of the current run.</summary>

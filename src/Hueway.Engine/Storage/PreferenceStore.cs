@@ -241,11 +241,12 @@ public sealed class PreferenceStore
 
         RefuseOverUnreadFile(FilePath);
 
-        // Saves are serialised among themselves but not against readers: the file write happens outside the
-        // value lock, so a background reader is never held up by the disk.
+        // Saves are serialised among themselves but not against readers and writers: only a copy of the values
+        // is taken under the value lock, and the file is made and written outside it, so a save on a worker never
+        // holds up the main thread's reads and writes.
         lock (_saveLock)
         {
-            byte[] content;
+            PreferenceSnapshot snapshot;
             long changeCount;
             lock (_lock)
             {
@@ -255,16 +256,38 @@ public sealed class PreferenceStore
                 }
 
                 changeCount = _changeCount;
-                content = PreferenceFileFormat.Write(_entries, _unreadable);
+                snapshot = Snapshot();
             }
 
-            WriteAtomically(FilePath, content);
+            WriteAtomically(FilePath, PreferenceFileFormat.Write(snapshot.Entries, snapshot.Unreadable));
             lock (_lock)
             {
                 _savedChangeCount = changeCount;
             }
         }
     }
+
+    /// <summary>
+    /// Makes what a save would write, and writes nothing: the first save's start-up cost (compiling its code, which
+    /// would otherwise be paid while it holds the values) is paid on the calling thread. Any store will do, an
+    /// in-memory one included; its values are left as they are.
+    /// </summary>
+    public void PrepareSave()
+    {
+        PreferenceSnapshot snapshot;
+        lock (_lock)
+        {
+            snapshot = Snapshot();
+        }
+
+        _ = PreferenceFileFormat.Write(snapshot.Entries, snapshot.Unreadable);
+    }
+
+    // A copy of the values and of the entries kept unread, taken under the value lock.
+    private PreferenceSnapshot Snapshot() =>
+        new(new(_entries, StringComparer.Ordinal), new(_unreadable, StringComparer.Ordinal));
+
+    private readonly record struct PreferenceSnapshot(Dictionary<string, PreferenceEntry> Entries, Dictionary<string, byte[]> Unreadable);
 
     private void Set(string key, PreferenceEntry entry)
     {

@@ -15,6 +15,7 @@ using Hueway.Sdk;
 using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
 using TovoClient;
+using TovoNetwork;
 
 namespace Hueway.Game.Shell;
 
@@ -65,7 +66,23 @@ public sealed class GTLauncher : Component
     public static void StartAnalytics()
     {
         HuewayOrvEvents.HoldUntilTrackerStarts();
-        OnMainThreadAfter(OrvEventTrackerSetup.PrepareAsync(), "the event tracker", ConfigureAnalytics);
+        MainThreadDispatcher.Enqueue(StartTracker(OrvEventTrackerSetup.PrepareAsync()));
+    }
+
+    private static IEnumerator StartTracker(Task prepared)
+    {
+        while (!prepared.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (prepared.Exception is { } failure)
+        {
+            // Only the first-use costs were to be paid there: the tracker starts all the same and pays them itself.
+            Log.Exception(failure.GetBaseException(), "GTLauncher: the event tracker could not be prepared");
+        }
+
+        ConfigureAnalytics();
     }
 
     private static void ConfigureAnalytics()
@@ -135,40 +152,71 @@ public sealed class GTLauncher : Component
 
     /// <summary>
     /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
-    /// a worker, then the login is sent from the main thread and its reply arrives in a later frame. Without a
-    /// backend the game plays on as before, with one line in the log.
+    /// a worker; then, on the main thread, the client's caches are made in one frame and the login is
+    /// sent in the next, and its reply arrives in a later one. Without a backend the game plays on as before, with
+    /// one line in the log; offline (<see cref="SdkSettings.Offline"/>) nothing is tried.
     /// </summary>
-    public static void LoginToBackend() => OnMainThreadAfter(Client.PrepareAsync(), "the backend client", SendLogin);
-
-    // A service's first-use costs are paid on a worker; what follows them runs on the main thread in a later frame,
-    // also when the preparation failed (the service then pays them as it goes).
-    private static void OnMainThreadAfter(Task preparation, string service, Action then) =>
-        preparation.ContinueWith(prepared =>
+    public static void LoginToBackend()
+    {
+        if (SdkSettings.Offline)
         {
-            if (prepared.Exception is { } failure)
+            Log.Info("GTLauncher: offline, so there is no backend login");
+            return;
+        }
+
+        MainThreadDispatcher.Enqueue(Login());
+    }
+
+    // Each step costs the main thread about a millisecond, so each has a frame of its own.
+    private static IEnumerator Login()
+    {
+        Task? prepared = null;
+        if (!StartLogin("prepared", () => prepared = Client.PrepareAsync()))
+        {
+            yield break;
+        }
+
+        while (!prepared!.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (prepared.Exception is { } failure)
+        {
+            // Only the first-use costs were to be paid there: the login goes on and pays them itself.
+            Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
+        }
+
+        if (!StartLogin("set up", static () =>
+        {
+            Client.SetClientName(SdkSettings.Current.client_name);
+            _ = (TovoUserInfoCache.Instance, TovoConfigCache.Instance, AppsFlyerDataManager.Instance, TovoNetworkEventHelper.Instance);
+        }))
+        {
+            yield break;
+        }
+
+        yield return null;
+        StartLogin("started", static () => Client.Login(
+            static output =>
             {
-                Log.Exception(failure.GetBaseException(), $"GTLauncher: {service} could not be prepared");
-            }
+                Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}");
+                OrvEventTrackerSetup.TakeLoggedInUser(output.user);
+            },
+            static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it")));
+    }
 
-            MainThreadDispatcher.Enqueue(then);
-        }, TaskScheduler.Default);
-
-    private static void SendLogin()
+    private static bool StartLogin(string step, Action run)
     {
         try
         {
-            Client.SetClientName(SdkSettings.Current.client_name);
-            Client.Login(
-                static output =>
-                {
-                    Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}");
-                    OrvEventTrackerSetup.TakeLoggedInUser(output.user);
-                },
-                static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it"));
+            run();
+            return true;
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "GTLauncher: the backend login could not be started");
+            Log.Exception(ex, $"GTLauncher: the backend login could not be {step}");
+            return false;
         }
     }
 

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
+using Hueway.Engine.Storage;
 using Hueway.Sdk;
 using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
@@ -36,10 +37,13 @@ public static partial class Client
     /// <summary>
     /// Pays the first-use costs of a login on a worker thread, so that the first login sent from the main thread
     /// holds no frame: the settings file, the transport and its send path, the wire format of the login and its
-    /// reply, the machine's facts, and the compiling of the client's code. It touches no cache and writes no
-    /// preference, so it may run while the game goes on.
+    /// reply, the machine's facts, an installation's first identifiers and channel group, the preference store's
+    /// paths, and the compiling of the client's code. It touches no cache and writes no preference of the game,
+    /// so it may run while the game goes on.
     /// </summary>
-    public static Task PrepareAsync() => Task.Run(static () =>
+    public static Task PrepareAsync() => Task.Run(PrepareLogin);
+
+    private static void PrepareLogin()
     {
         _ = SdkSettings.Current;
         NetworkManager.Instance.Prepare();
@@ -48,40 +52,80 @@ public static partial class Client
         _ = TovoJson.Write(new TovoUser());
         _ = TovoJson.TryRead<LoginAPIOutput>("{\"user\":{},\"remote_config\":{}}", out _, out _);
         _ = NetworkExtensions.MD5EncrptWithSand("", "");
+        _ = ApplicationVersion.Text;
+
+        // An installation's first identifiers are drawn from the system's crypto library, loaded here.
+        _ = TovoDeviceCommonInfoFetcher.ChannelFromDeviceId(DesktopDeviceCommonInfo.NewDeviceId());
+        _ = (DesktopDeviceCommonInfo.NewAdvertiseId(), DesktopDeviceCommonInfo.NewSavedUserName());
+
+        // The main thread's reads and writes of preferences, rehearsed on a store of no one's.
+        var store = PreferenceStore.InMemory();
+        store.SetString(DesktopDeviceCommonInfo.kDeviceIdKey, "");
+        _ = (store.HasKey(DesktopDeviceCommonInfo.kDeviceIdKey), store.GetString(DesktopDeviceCommonInfo.kDeviceIdKey), store.IsDirty);
+        store.PrepareSave();
+        store.DeleteKey(DesktopDeviceCommonInfo.kDeviceIdKey);
         _ = InternetReachability.Current;
         var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
         _ = (device.CountryCode(), device.TimeZone(), device.DeviceModel(), device.OSTypeVersion(), device.Platform());
-        CompileAhead(typeof(Client).Assembly, typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
-    });
+        CompileAhead(typeof(Client).Assembly, null);
+        CompileAhead(typeof(Prefs).Assembly, typeof(Prefs).Namespace);
+        CompileGeneric(typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
+    }
 
-    // Compiling the client's code is most of a first login's cost; done here, the main thread only runs it.
-    private static void CompileAhead(Assembly assembly, Type loginRequest)
+    private const BindingFlags AllDeclared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    // Compiling the code a login runs on the main thread (the SDK's, the preference store's) would be most of its
+    // cost there; compiled here, the main thread only runs it.
+    private static void CompileAhead(Assembly assembly, string? onlyNamespace)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var type in assembly.GetTypes())
         {
-            if (type.Namespace is not (nameof(TovoClient) or nameof(TovoNetwork)) || type.ContainsGenericParameters)
+            if (type.ContainsGenericParameters || (onlyNamespace is not null && type.Namespace != onlyNamespace))
             {
                 continue;
             }
 
-            foreach (var method in type.GetMethods(all))
+            foreach (var method in type.GetMethods(AllDeclared))
             {
                 if (!method.IsAbstract && !method.ContainsGenericParameters)
                 {
                     Prepare(method, null);
                 }
             }
-        }
 
-        var arguments = Array.ConvertAll(loginRequest.GetGenericArguments(), static t => t.TypeHandle);
-        foreach (var method in loginRequest.GetMethods(all))
-        {
-            Prepare(method, arguments);
+            foreach (var constructor in type.GetConstructors(AllDeclared))
+            {
+                Prepare(constructor, null);
+            }
         }
     }
 
-    private static void Prepare(MethodInfo method, RuntimeTypeHandle[]? arguments)
+    // A generic type's code for these arguments, with its nested types' (the reply reader, the callbacks' closures).
+    private static void CompileGeneric(Type closed)
+    {
+        var arguments = closed.GetGenericArguments();
+        var handles = Array.ConvertAll(arguments, static t => t.TypeHandle);
+        foreach (var type in closed.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).Prepend(closed))
+        {
+            if (type.ContainsGenericParameters && type.GetGenericArguments().Length != arguments.Length)
+            {
+                continue;
+            }
+
+            var instance = type.ContainsGenericParameters ? type.MakeGenericType(arguments) : type;
+            foreach (var method in instance.GetMethods(AllDeclared))
+            {
+                Prepare(method, handles);
+            }
+
+            foreach (var constructor in instance.GetConstructors(AllDeclared))
+            {
+                Prepare(constructor, handles);
+            }
+        }
+    }
+
+    private static void Prepare(MethodBase method, RuntimeTypeHandle[]? arguments)
     {
         try
         {
@@ -120,6 +164,9 @@ public static partial class Client
     private static void SendLogin(string action, Action<LoginAPIUserInfo> fillUser, Func<LoginAPIOutput, long> serverTime,
         RequestSuccess<LoginAPIOutput>? onSuccess, RequestFail? onFail)
     {
+        // The body, written on the transport's worker, reads the current user's name: the cache is made here, on
+        // the main thread, so the worker only reads it.
+        _ = TovoUserInfoCache.Instance;
         var request = new TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>();
         request.API!.input.action = action;
         fillUser(request.API.input.user);

@@ -1,6 +1,7 @@
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
 using Hueway.Framework.Core;
+using Hueway.Sdk;
 using Hueway.Sdk.Launch;
 using TovoNetwork;
 
@@ -95,7 +96,7 @@ public sealed class TovoUserInfoCache : Singleton<TovoUserInfoCache>
     public void DeleteUserFromDevice()
     {
         Prefs.DeleteKey(kLocalUserInfoKey);
-        Flush();
+        PreferenceSaves.SaveSoon();
         TovoDeviceCommonInfoFetcher.DeleteUserFromDevice();
         currentUser = findLocalUser();
     }
@@ -164,18 +165,6 @@ public sealed class TovoUserInfoCache : Singleton<TovoUserInfoCache>
             return;
         }
 
-        Flush();
-    }
-
-    private static void Flush()
-    {
-        try
-        {
-            Prefs.Save();
-        }
-        catch (IOException)
-        {
-            // The store has logged why; the user stays in memory and is saved with the next save.
-        }
+        PreferenceSaves.SaveSoon();
     }
 }

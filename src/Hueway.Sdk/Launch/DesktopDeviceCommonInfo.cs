@@ -79,27 +79,14 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
         Prefs.DeleteKey(kAdvertiseIdKey);
         Prefs.DeleteKey(kSavedUserNameKey);
         advertiseId = null;
-        Flush();
+        PreferenceSaves.SaveSoon();
     }
 
     public string? IsVPN() => "false";
 
     public string? MCCMNC() => "";
 
-    /// <summary>Saves the preference store now; a failed save is logged by the store and the values stay in memory.</summary>
-    internal static void Flush()
-    {
-        try
-        {
-            Prefs.Save();
-        }
-        catch (IOException)
-        {
-            // Logged by the store; saved again with the next save.
-        }
-    }
-
-    // The installation's identity is made whole on first use and saved at once, in one write.
+    // The installation's identity is made whole on first use and saved at once, in one write (on a worker).
     private static string Identifier(string key)
     {
         var saved = Prefs.GetString(key);
@@ -108,12 +95,22 @@ public sealed class DesktopDeviceCommonInfo : IDeviceCommonInfo
             return saved;
         }
 
-        MakeMissing(kDeviceIdKey, static () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
-        MakeMissing(kAdvertiseIdKey, static () => Guid.NewGuid().ToString("D"));
-        MakeMissing(kSavedUserNameKey, static () => "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture));
-        Flush();
+        MakeMissing(kDeviceIdKey, NewDeviceId);
+        MakeMissing(kAdvertiseIdKey, NewAdvertiseId);
+        MakeMissing(kSavedUserNameKey, NewSavedUserName);
+        PreferenceSaves.SaveSoon();
         return Prefs.GetString(key);
     }
+
+    /// <summary>A new device id: 16 random hex digits.</summary>
+    internal static string NewDeviceId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+
+    /// <summary>A new advertising id: a random GUID.</summary>
+    internal static string NewAdvertiseId() => Guid.NewGuid().ToString("D");
+
+    /// <summary>A new saved user name: "Player" and six random digits.</summary>
+    internal static string NewSavedUserName() =>
+        "Player" + RandomNumberGenerator.GetInt32(100_000, 1_000_000).ToString(CultureInfo.InvariantCulture);
 
     private static void MakeMissing(string key, Func<string> make)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Hueway.Engine.Hosting;
 using Hueway.Framework.Core;
 
@@ -13,6 +14,7 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
 {
     private static readonly Lock s_lock = new();
     private static readonly Queue<IEnumerator> s_queue = new();
+    private static long s_runTicks;
 
     static MainThreadDispatcher()
     {
@@ -23,8 +25,16 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
             {
                 s_queue.Clear();
             }
+
+            s_runTicks = 0;
         });
     }
+
+    /// <summary>
+    /// The main-thread time the entries have taken since the run began, every step of a routine included (the
+    /// benchmarks read it after each frame to see that frame's share).
+    /// </summary>
+    internal static TimeSpan RunTime => Stopwatch.GetElapsedTime(0, s_runTicks);
 
     /// <summary>Entries waiting for the next drain.</summary>
     public static int PendingCount
@@ -63,8 +73,33 @@ public sealed class MainThreadDispatcher : MonoSingleton<MainThreadDispatcher>
         {
             while (s_queue.Count > 0)
             {
-                StartRoutine(s_queue.Dequeue());
+                StartRoutine(Timed(s_queue.Dequeue()));
             }
+        }
+    }
+
+    // Steps the entry, adding the time of each step to the dispatcher's total.
+    private static IEnumerator Timed(IEnumerator routine)
+    {
+        while (true)
+        {
+            var start = Stopwatch.GetTimestamp();
+            bool more;
+            try
+            {
+                more = routine.MoveNext();
+            }
+            finally
+            {
+                s_runTicks += Stopwatch.GetTimestamp() - start;
+            }
+
+            if (!more)
+            {
+                yield break;
+            }
+
+            yield return routine.Current;
         }
     }
 

@@ -91,7 +91,7 @@ public static class TovoDeviceCommonInfoFetcher
     {
         ArgumentNullException.ThrowIfNull(text);
         Prefs.SetString(kChannelStringKey, text);
-        DesktopDeviceCommonInfo.Flush();
+        PreferenceSaves.SaveSoon();
     }
 
     /// <summary>"group_" and 1 to 4 from the last three hex digits of the device id's MD5.</summary>

@@ -1,4 +1,5 @@
 using System.Net;
+using Hueway.Engine.Logging;
 using Hueway.Sdk.Launch;
 
 namespace TovoNetwork;
@@ -9,6 +10,7 @@ public sealed partial class NetworkManager
     internal const string ConnectionTimedOutMessage = "Connection Timed Out!";
     internal const string TimedOutMessage = "Processing the request Timed Out!";
     internal const string NoExceptionMessage = "No Exception";
+    internal const string OfflineMessage = "Offline: the game runs without a backend, so no request is sent";
 
     /// <summary>
     /// How a request ended, from what the transport saw: our own abort, our request timer, a connection that could
@@ -56,12 +58,13 @@ public sealed partial class NetworkManager
         private volatile bool _connectingAtCancel;
         private int _delivered;
 
-        public InFlight(NetworkManager owner, string tag, string url, Action<string, int>? onSuccess, OnFail? onFail, TimeProvider time)
+        public InFlight(NetworkManager owner, string tag, Action<string, int>? onSuccess, IReplyReader? reader,
+            OnFail? onFail, TimeProvider time)
         {
             _owner = owner;
             Tag = tag;
-            Url = url;
             OnSuccess = onSuccess;
+            Reader = reader;
             OnFail = onFail;
             _cancel = new CancellationTokenSource(owner._requestTimeout, time);
 
@@ -75,9 +78,13 @@ public sealed partial class NetworkManager
 
         public string Tag { get; }
 
-        public string Url { get; }
+        /// <summary>Where the request goes, once its worker has composed it.</summary>
+        public string Url { get; set; } = "";
 
         public Action<string, int>? OnSuccess { get; }
+
+        /// <summary>Reads a successful reply on the worker in place of <see cref="OnSuccess"/>.</summary>
+        public IReplyReader? Reader { get; }
 
         public OnFail? OnFail { get; }
 
@@ -117,7 +124,7 @@ public sealed partial class NetworkManager
         public void Fail(Exception failure)
         {
             Failure = failure;
-            Task = System.Threading.Tasks.Task.CompletedTask;
+            Task ??= System.Threading.Tasks.Task.CompletedTask;
             MainThreadDispatcher.Enqueue(() => _owner.Complete(this));
         }
 
@@ -142,6 +149,19 @@ public sealed partial class NetworkManager
             {
                 Failure = ex;
                 Succeeded = false;
+            }
+
+            if (Succeeded && Reader is not null)
+            {
+                try
+                {
+                    Reader.Read(Text ?? "", StatusCode);
+                }
+                catch (Exception ex)
+                {
+                    // The completion is still delivered; the reader reports there that it has nothing.
+                    Log.Exception(ex, $"{_owner._name}: the reply of request {Tag} could not be read");
+                }
             }
 
             MainThreadDispatcher.Enqueue(() => _owner.Complete(this));

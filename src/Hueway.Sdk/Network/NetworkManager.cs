@@ -15,7 +15,8 @@ namespace TovoNetwork;
 /// limits (3 connections per server, 10 s to connect, 10 s per request), a shared header table, and the
 /// requests in flight by tag. Every completion is delivered on the main thread through the
 /// <see cref="MainThreadDispatcher"/>, exactly once per request, as success (a 2xx reply) or as a
-/// <see cref="NetworkError"/>; nothing a request meets is thrown to its caller or into the frame loop.
+/// <see cref="NetworkError"/>; nothing a request meets is thrown to its caller or into the frame loop. While the
+/// game runs offline (<see cref="SdkSettings.Offline"/>) nothing is sent: every request fails so, at once.
 /// The event upload's transport is another instance with limits and tags of its own, so both classify every
 /// outcome by the one table. Call it from the main thread.
 /// </summary>
@@ -31,6 +32,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     private readonly Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>> _connect;
     private int _connectsInProgress;
     private int _connectsMade;
+    private int _sendsStarted;
 
     /// <summary>Debug lines of the transport are written at the info level while this is set.</summary>
     public bool isDebug;
@@ -90,6 +92,9 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
 
     /// <summary>Connections made so far.</summary>
     internal int ConnectsMade => Volatile.Read(ref _connectsMade);
+
+    /// <summary>Requests this transport has handed to its HTTP client so far; an offline run never adds one.</summary>
+    public int SendsStarted => Volatile.Read(ref _sendsStarted);
 
     /// <summary>Requests registered and not yet completed.</summary>
     public int InFlightCount
@@ -219,10 +224,23 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     /// Sends a request; the success callback also gets the reply's status code. The tag is the request counter
     /// in decimal; a tag already in flight is aborted and replaced.
     /// </summary>
-    internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail)
+    internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail) =>
+        Send(method, () => (uri, body), onSuccess, null, onFail);
+
+    /// <summary>
+    /// Sends a request whose URL and body <paramref name="compose"/> makes on a worker (a body written there costs
+    /// the frame nothing), and whose successful reply <paramref name="reader"/> reads on the worker that received
+    /// it and then delivers on the main thread; a failure, one in composing included, goes to
+    /// <paramref name="onFail"/> as for any request.
+    /// </summary>
+    internal string Send(HttpMethod method, Func<(string Uri, string? Body)> compose, IReplyReader reader, OnFail? onFail) =>
+        Send(method, compose, null, reader, onFail);
+
+    private string Send(HttpMethod method, Func<(string Uri, string? Body)> compose, Action<string, int>? onSuccess,
+        IReplyReader? reader, OnFail? onFail)
     {
         var tag = _makeTag?.Invoke() ?? Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
-        var request = new InFlight(this, tag, uri, onSuccess, onFail, _time);
+        var request = new InFlight(this, tag, onSuccess, reader, onFail, _time);
         InFlight? replaced;
         lock (_lock)
         {
@@ -231,46 +249,68 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         }
 
         replaced?.Abort();
+        if (SdkSettings.Offline)
+        {
+            request.Fail(new InvalidOperationException(OfflineMessage));
+            return tag;
+        }
 
+        // All of a send but the registration (the body, the message, the connection pool, a first connect) runs
+        // on a worker, never in the frame; the header table is taken as it is now.
+        var headers = _HttpHeaders;
+        request.Task = Task.Run(() => StartAsync(request, method, compose, headers));
+        return tag;
+    }
+
+    private async Task StartAsync(InFlight request, HttpMethod method, Func<(string Uri, string? Body)> compose,
+        Dictionary<string, string?> headers)
+    {
+        string uri;
+        string? body;
+        try
+        {
+            (uri, body) = compose();
+        }
+        catch (Exception ex)
+        {
+            request.Fail(new InvalidOperationException($"The request could not be written: {ex.Message}", ex));
+            return;
+        }
+
+        request.Url = uri;
         HttpRequestMessage message;
         try
         {
-            message = BuildMessage(method, uri, body);
+            message = BuildMessage(method, uri, body, headers);
         }
         catch (Exception ex) when (ex is UriFormatException or ArgumentException or InvalidOperationException)
         {
             // A URL the settings got wrong fails like any request, on the main thread, with its reason.
             request.Fail(new InvalidOperationException($"\"{uri}\" is not a request URL: {ex.Message}", ex));
-            return tag;
+            return;
+        }
+        catch (Exception ex)
+        {
+            // Whatever else stops the message (a header the table got wrong), the request still completes once.
+            request.Fail(new InvalidOperationException($"The request could not be made: {ex.Message}", ex));
+            return;
         }
 
-        DebugLine("Did Send Request with tag: " + tag + " url: " + uri);
-
-        // Even the start of a send (the connection pool, a first connect) runs on a worker, never in the frame.
-        request.Task = Task.Run(() => request.RunAsync(_client, message));
-        return tag;
+        DebugLine("Did Send Request with tag: " + request.Tag + " url: " + uri);
+        Interlocked.Increment(ref _sendsStarted);
+        await request.RunAsync(_client, message).ConfigureAwait(false);
     }
 
     /// <summary>Runs the steps of a send without sending, so their first-use cost is paid on the calling thread.</summary>
     internal void Prepare()
     {
         var headers = new Dictionary<string, string?>(_HttpHeaders, StringComparer.Ordinal) { ["Content-Type"] = "application/json", ["Client-Version"] = "0" };
-        var saved = _HttpHeaders;
-        _HttpHeaders = headers;
-        try
-        {
-            BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}").Dispose();
-        }
-        finally
-        {
-            _HttpHeaders = saved;
-        }
-
-        new InFlight(this, "", "", null, null, _time).Dispose();
-        Task.Run(static () => { }).Wait();
+        BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}", headers).Dispose();
+        new InFlight(this, "", null, null, null, _time).Dispose();
+        Task.Run(static () => Task.CompletedTask).Wait();
     }
 
-    private HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body)
+    private HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body, Dictionary<string, string?> headers)
     {
         var target = new Uri(uri, UriKind.Absolute);
         if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
@@ -284,7 +324,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         }
 
-        foreach (var (name, value) in _HttpHeaders)
+        foreach (var (name, value) in headers)
         {
             if (value is null)
             {
@@ -318,11 +358,24 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
 
         try
         {
-            DebugLine("Request Returned: " + request.Url);
+            // The lines are made only when they are written: a reply's text can be tens of kilobytes.
+            if (DebugOn)
+            {
+                DebugLine("Request Returned: " + request.Url);
+            }
+
             if (request.Succeeded)
             {
-                DebugLine("Request Succeed: " + request.Text);
-                if (request.OnSuccess is null)
+                if (DebugOn)
+                {
+                    DebugLine("Request Succeed: " + request.Text);
+                }
+
+                if (request.Reader is not null)
+                {
+                    Guard(request.Reader.Deliver, request.Tag);
+                }
+                else if (request.OnSuccess is null)
                 {
                     DebugLine("With null successCallback.");
                 }
@@ -370,6 +423,8 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             Log.Exception(ex, $"{_name}: the completion of request {tag} failed");
         }
     }
+
+    private bool DebugOn => isDebug || Log.IsEnabled(LogLevel.Debug);
 
     private void DebugLine(string text)
     {

@@ -6,7 +6,8 @@ namespace TovoNetwork;
 /// <summary>
 /// One typed call to the backend: the operation's route and method, the input written as the JSON body, the
 /// reply read into the output. POST bodies are signed in the URL's query ("accesskey="); GET routes keep their
-/// own query and carry no signature. A reply that cannot be read as the output fails with
+/// own query and carry no signature. The reply is read into the output on the worker that received it, and the
+/// callback gets the output on the main thread; a reply that cannot be read as the output fails with
 /// <see cref="ErrorState.Error"/>, its status and the reason. Use each request object for one call.
 /// </summary>
 public class TovoClientRequest<TOperation, TInput, TOutput>
@@ -62,25 +63,33 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
             : GetRequst(succeed, fail);
     }
 
-    /// <summary>Writes the body, signs it and posts it.</summary>
+    /// <summary>
+    /// Writes the body, signs it and posts it. The body is written on the transport's worker as the request
+    /// starts, so its computed members are read there; a body that cannot be written fails the call.
+    /// </summary>
     public string PostRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail)
     {
         var api = API ?? throw new InvalidOperationException("TovoNewwork: TovoAPI is a must before sending request");
-        var body = TovoJson.Write(api.input);
-        if (Log.IsEnabled(LogLevel.Debug))
-        {
-            Log.Debug("post request body " + body);
-        }
-
         var route = path();
-        var query = route.IndexOf('?', StringComparison.Ordinal);
-        var url = (query < 0 ? route : route[..query]) + "?accesskey=" + NetworkExtensions.Encrpt(body);
-        return NetworkManager.Instance.Send(HttpMethod.Post, url, body, Reader(onSuccess, onFail), error => onFail?.Invoke(error));
+        return NetworkManager.Instance.Send(HttpMethod.Post, () =>
+        {
+            var body = TovoJson.Write(api.input);
+            if (Log.IsEnabled(LogLevel.Debug))
+            {
+                Log.Debug("post request body " + body);
+            }
+
+            var query = route.IndexOf('?', StringComparison.Ordinal);
+            return ((query < 0 ? route : route[..query]) + "?accesskey=" + NetworkExtensions.Encrpt(body), body);
+        }, new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
     }
 
     /// <summary>Gets the route as it is, query included.</summary>
-    public string GetRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) =>
-        NetworkManager.Instance.Send(HttpMethod.Get, path(), null, Reader(onSuccess, onFail), error => onFail?.Invoke(error));
+    public string GetRequst(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail)
+    {
+        var route = path();
+        return NetworkManager.Instance.Send(HttpMethod.Get, () => (route, null), new ReplyReader(onSuccess, onFail), error => onFail?.Invoke(error));
+    }
 
     /// <summary>The domain followed by the operation's route.</summary>
     public string path() => apiDomain() + (API?.operation.route ?? "");
@@ -89,16 +98,37 @@ public class TovoClientRequest<TOperation, TInput, TOutput>
     public string apiDomain() =>
         (TovoAPIBaseHelper.IsDebugBuild ? TovoAPIBaseHelper.tovo_domain_development : TovoAPIBaseHelper.tovo_domain_production) ?? "";
 
-    private static Action<string, int> Reader(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) => (text, status) =>
+    /// <summary>Reads the reply into the output on the worker; the callbacks run on the main thread.</summary>
+    private sealed class ReplyReader(RequestSuccess<TOutput>? onSuccess, RequestFail? onFail) : IReplyReader
     {
-        if (!TovoJson.TryRead<TOutput>(text, out var output, out var reason))
+        private TOutput? _output;
+        private int _statusCode;
+        private string _reason = "it was not read";
+
+        public void Read(string text, int statusCode)
         {
-            var error = new NetworkError(ErrorState.Error, status, $"The reply could not be read as {typeof(TOutput).Name}: {reason}");
-            Log.Warning($"TovoClientRequest: {error}");
-            onFail?.Invoke(error);
-            return;
+            _statusCode = statusCode;
+            if (TovoJson.TryRead<TOutput>(text, out var output, out var reason))
+            {
+                _output = output;
+            }
+            else
+            {
+                _reason = reason;
+            }
         }
 
-        onSuccess?.Invoke(output);
-    };
+        public void Deliver()
+        {
+            if (_output is null)
+            {
+                var error = new NetworkError(ErrorState.Error, _statusCode, $"The reply could not be read as {typeof(TOutput).Name}: {_reason}");
+                Log.Warning($"TovoClientRequest: {error}");
+                onFail?.Invoke(error);
+                return;
+            }
+
+            onSuccess?.Invoke(_output);
+        }
+    }
 }

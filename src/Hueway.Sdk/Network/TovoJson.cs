@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using TovoClient;
 
 namespace TovoNetwork;
 
@@ -8,7 +10,9 @@ namespace TovoNetwork;
 /// The backend's wire format: public fields by their exact names, and read-only properties written too (the
 /// values every body computes as it is written). Reading fills a fresh record made by its default constructor,
 /// so members missing from the text keep their defaults and unknown ones are ignored; a null where the record
-/// holds an object that is always there (a section of the remote configuration, say) does not fit.
+/// holds an object that is always there (a section of the remote configuration, say) does not fit. The wire
+/// records' format is generated at build time (<see cref="TovoJsonContext"/>); any other type is read and written
+/// by reflection under the same rules. Every member may be called from any thread.
 /// </summary>
 public static class TovoJson
 {
@@ -73,13 +77,14 @@ public static class TovoJson
     {
         var options = new JsonSerializerOptions
         {
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(TovoJsonContext.Default, new DefaultJsonTypeInfoResolver()),
             IncludeFields = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             RespectNullableAnnotations = true,
             NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
             PropertyNameCaseInsensitive = false,
         };
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 }

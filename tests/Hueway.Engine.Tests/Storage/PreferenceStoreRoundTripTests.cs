@@ -216,6 +216,21 @@ public sealed class PreferenceStoreRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void PrepareSave_WritesNothing_AndLeavesTheChangesForTheNextSave()
+    {
+        var path = _folder.File("prefs.json");
+        var store = new PreferenceStore(path);
+        store.SetString("k", "v");
+
+        store.PrepareSave();
+
+        Assert.False(File.Exists(path));
+        Assert.True(store.IsDirty);
+        store.Save();
+        Assert.Equal("v", new PreferenceStore(path).GetString("k"));
+    }
+
+    [Fact]
     public void IsDirty_TracksChangesNotCalls()
     {
         var path = _folder.File("prefs.json");

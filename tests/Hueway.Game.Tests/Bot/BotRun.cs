@@ -4,6 +4,7 @@ using Hueway.Engine.Storage;
 using Hueway.Game.Bot;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.Game.Tests.Bot;
 
@@ -32,6 +33,8 @@ internal sealed class BotRun : IDisposable
             new LevelHuewayPrefs { level = startCounter }.Save();
         }
 
+        // No backend: the boot logs in to nothing, so a backend a developer runs on the default port is left alone.
+        SdkSettings.Offline = true;
         HuewayScenes.Register();
         GameRandom.Seed(seed);
         Host.Boot(HuewayScenes.First);

@@ -9,6 +9,7 @@ using Hueway.Engine.Storage;
 using Hueway.Game.Content;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 using EngineResources = Hueway.Engine.Resources.Resources;
 
 namespace Hueway.Game.Tests.Gameplay;
@@ -34,6 +35,8 @@ internal sealed class LevelRun : IDisposable
             Input = Pointer,
         });
         Prefs.Store = new PreferenceStore(_folder.File("prefs.json"));
+        // No backend: the boot logs in to nothing, so a backend a developer runs on the default port is left alone.
+        SdkSettings.Offline = true;
         HuewayScenes.Register();
 
         Progress = progress;

@@ -7,6 +7,7 @@ using Hueway.Framework.Core;
 using Hueway.Framework.UI;
 using Hueway.Game.Screens;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.Game.Tests.Screens;
 
@@ -31,6 +32,8 @@ internal sealed class ScreenRun : IDisposable, IInputSource
             DataPath = _folder.Path,
         });
         Prefs.Store = new PreferenceStore(PrefsFile);
+        // No backend: the boot logs in to nothing, so a backend a developer runs on the default port is left alone.
+        SdkSettings.Offline = true;
         HuewayScenes.Register();
     }
 

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Hueway.Engine;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
@@ -5,6 +8,8 @@ using Hueway.Framework.Resources;
 using Hueway.Framework.Core;
 using Hueway.Game.Shell;
 using Hueway.Game.Tests.Support;
+using Hueway.Sdk;
+using TovoNetwork;
 
 namespace Hueway.Game.Tests.Shell;
 
@@ -156,6 +161,60 @@ public sealed class LauncherBootTests : IDisposable
         }
 
         Assert.Equal(RunOnce(), RunOnce());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBoot_LogsInToTheBackendGiven_UnlessOffline_WhenItTriesNoConnection(bool offline)
+    {
+        using var log = new RecordingLogSink();
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        SdkSettings.BackendOverride = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+        SdkSettings.Offline = offline;
+
+        _run.Boot();
+        var tried = FramesFor(TimeSpan.FromSeconds(offline ? 1 : 10), listener.Pending);
+
+        Assert.Equal(!offline, tried);
+        if (offline)
+        {
+            Assert.Contains(log.Texts, l => l.Contains("GTLauncher: offline", StringComparison.Ordinal));
+            Assert.Equal(0, NetworkManager.Instance.SendsStarted);
+            return;
+        }
+
+        // The login's connection is dropped (and so are the analytics uploads' to the same server), so its failure
+        // is delivered in this test's frames.
+        Assert.True(FramesFor(TimeSpan.FromSeconds(10), () =>
+        {
+            while (listener.Pending())
+            {
+                listener.AcceptTcpClient().Dispose();
+            }
+
+            return log.Texts.Any(l => l.Contains("GTLauncher: not logged in", StringComparison.Ordinal));
+        }));
+        Assert.Equal(1, NetworkManager.Instance.SendsStarted);
+    }
+
+    // Frames, paced by a millisecond's sleep, until the condition holds or the time is up; whether it held.
+    private bool FramesFor(TimeSpan time, Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < time)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            _run.Frames(1);
+            Thread.Sleep(1);
+        }
+
+        return condition();
     }
 
     private sealed class UpdateProbe : Component

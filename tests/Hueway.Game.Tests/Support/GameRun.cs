@@ -2,11 +2,13 @@ using Hueway.Engine;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.Game.Tests.Support;
 
 /// <summary>
-/// The real game loop, headless, with a fixed frame time and the preference file in a temp folder.
+/// The real game loop, headless, with a fixed frame time, the preference file in a temp folder and no backend
+/// (<see cref="SdkSettings.Offline"/>; a test that wants one sets it back with a backend of its own).
 /// Construct, adjust what the test needs, then <see cref="Boot"/> and advance frames.
 /// </summary>
 public sealed class GameRun : IDisposable
@@ -26,6 +28,8 @@ public sealed class GameRun : IDisposable
         Platform = new HeadlessPlatform(width, height);
         Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, Platform = Platform, DataPath = dataFolder, Renderer = renderer });
         Prefs.Store = new PreferenceStore(PrefsFile);
+        // No backend: the boot logs in to nothing, so a backend a developer runs on the default port is left alone.
+        SdkSettings.Offline = true;
         HuewayScenes.Register();
     }
 

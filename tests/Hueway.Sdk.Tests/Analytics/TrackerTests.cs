@@ -75,6 +75,27 @@ public sealed class TrackerTests : IClassFixture<BackendFixture>, IDisposable
     }
 
     [Fact]
+    public void Offline_NothingIsSent_AndTheEventsWaitSavedForARunThatIsOnline()
+    {
+        SdkSettings.Offline = true;
+        var tracker = Configure(_player);
+        tracker.TrackBehaviorEvent(new OrvBehaviorEventModel { event_name = "start_level", level = 1 });
+        _backend.Backend.ClearRequests();
+        UploadAll(_run);
+        _run.Platform.IsMinimized = true;
+        _run.Frames(2);
+
+        Assert.DoesNotContain(_backend.Backend.Requests, r => r.Path.StartsWith("/v2/", StringComparison.Ordinal));
+        Assert.Equal(0, OrvEventsSendingFailRetryController.CurrentInterval);
+
+        _run.Restart();
+        Configure(_player);
+        UploadAll(_run);
+        Assert.Equal(["start_level"], StoredNames(EventKind.Behavior));
+        Assert.Equal(["first_launch", "launch", "launch"], StoredNames(EventKind.Monetization));
+    }
+
+    [Fact]
     public void ConfigCommonData_KeepsTheFirstBlock_WithItsSessionAndTheInstallationsFirstLaunchTime()
     {
         var tracker = OrvEventTracker.Instance;

@@ -203,6 +203,69 @@ public sealed class FailuresOverHttpTests : IClassFixture<BackendFixture>, IDisp
         Assert.Equal(0, NetworkManager.Instance.InFlightCount);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(500, false)]
+    public void AReplyIsReadOnTheWorkerThatReceivedIt_AndDeliveredOnceOnTheMainThread(int fault, bool succeeds)
+    {
+        if (fault != 0)
+        {
+            _backend.Backend.Faults.FailWith(fault);
+        }
+
+        var reader = new ThreadRecordingReader();
+        var failures = 0;
+        var route = SyncTime().path();
+        NetworkManager.Instance.Send(HttpMethod.Get, () => (route, null), reader, _ => failures++);
+        _run.RunUntil(() => reader.Delivered + failures > 0, "the request's end");
+        _run.Frames(3);
+
+        var main = Environment.CurrentManagedThreadId;
+        if (succeeds)
+        {
+            Assert.Equal((1, 1, 0), (reader.Reads, reader.Delivered, failures));
+            Assert.NotEqual(main, reader.ReadOn);
+            Assert.Equal(main, reader.DeliveredOn);
+            Assert.Contains("utc_time", reader.Text, StringComparison.Ordinal);
+        }
+        else
+        {
+            // A failed request has nothing to read: the error table decides, as for any request.
+            Assert.Equal((0, 0, 1), (reader.Reads, reader.Delivered, failures));
+        }
+    }
+
+    [Fact]
+    public void ABodyThatCannotBeWritten_FailsOnce_WithTheReason_AndSendsNothing()
+    {
+        var cycle = new List<object>();
+        cycle.Add(cycle);
+        var outcome = new Outcome<TovoAPIEmptyOutput>();
+
+        Client.UploadUserData(cycle, outcome.Success, outcome.Fail);
+        _run.RunUntil(() => outcome.Done, "the request's end");
+        _run.Frames(3);
+
+        Assert.Equal(1, outcome.Calls);
+        var error = Assert.IsType<NetworkError>(outcome.Error);
+        Assert.Equal(ErrorState.Error, error.state);
+        Assert.StartsWith("The request could not be written", error.message, StringComparison.Ordinal);
+        Assert.Equal(0, NetworkManager.Instance.SendsStarted);
+    }
+
+    [Fact]
+    public void Offline_NothingIsSent_AndEachRequestFailsOnceWithTheReason()
+    {
+        SdkSettings.Offline = true;
+        var received = _backend.Backend.Requests.Count;
+
+        var error = Failed(Send(out _));
+
+        Assert.Equal((ErrorState.Error, 0, NetworkManager.OfflineMessage), (error.state, error.code, error.message));
+        Assert.Equal((0, 0), (NetworkManager.Instance.SendsStarted, NetworkManager.Instance.ConnectsMade));
+        Assert.Equal(received, _backend.Backend.Requests.Count);
+    }
+
     [Fact]
     public void ACallbackThatThrows_IsLogged_AndTheFrameLoopGoesOn()
     {
@@ -212,6 +275,32 @@ public sealed class FailuresOverHttpTests : IClassFixture<BackendFixture>, IDisp
         _run.RunUntil(() => after.Done, "the second reply");
         _run.RunUntil(() => _log.At(LogLevel.Error).Any(l => l.Contains("caller broke", StringComparison.Ordinal)), "the failure's line");
         Assert.Equal(0, NetworkManager.Instance.InFlightCount);
+    }
+
+    private sealed class ThreadRecordingReader : IReplyReader
+    {
+        public int Reads { get; private set; }
+
+        public int Delivered { get; private set; }
+
+        public int ReadOn { get; private set; }
+
+        public int DeliveredOn { get; private set; }
+
+        public string Text { get; private set; } = "";
+
+        public void Read(string text, int statusCode)
+        {
+            Reads++;
+            ReadOn = Environment.CurrentManagedThreadId;
+            Text = text;
+        }
+
+        public void Deliver()
+        {
+            Delivered++;
+            DeliveredOn = Environment.CurrentManagedThreadId;
+        }
     }
 
     private static int ClosedPort()

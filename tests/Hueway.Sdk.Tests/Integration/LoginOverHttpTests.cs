@@ -31,7 +31,7 @@ public sealed class LoginOverHttpTests : IClassFixture<BackendFixture>, IDisposa
     }
 
     [Fact]
-    public void FirstLogin_CreatesTheUser_SavesIt_TellsEachObserverOnce_AndLogsIn()
+    public async Task FirstLogin_CreatesTheUser_SavesIt_TellsEachObserverOnce_AndLogsIn()
     {
         var told = new List<string>();
         var cache = TovoUserInfoCache.Instance;
@@ -52,7 +52,8 @@ public sealed class LoginOverHttpTests : IClassFixture<BackendFixture>, IDisposa
         Assert.Equal(reply.user.user_id, cache.CurrentUser.user_id);
         Assert.Same(reply.remote_config, TovoConfigCache.Instance.RemoteConfig);
 
-        // Saved to the file itself, not only to memory.
+        // Saved to the file itself, not only to memory (on a worker, so the frame does not wait for the disk).
+        await PreferenceSaves.WhenSaved().WaitAsync(TimeSpan.FromSeconds(10));
         var onDisk = new PreferenceStore(_run.PrefsFile).GetString(TovoUserInfoCache.kLocalUserInfoKey);
         Assert.Contains($"\"user_id\":\"{reply.user.user_id}\"", onDisk, StringComparison.Ordinal);
     }

@@ -29,4 +29,15 @@ public sealed class ReplyReadingTests
         Assert.Null(output.user);
         Assert.Null(output.remote_config);
     }
+
+    [Fact]
+    public void EveryBodyAndReply_HasItsFormatMadeAtBuildTime()
+    {
+        // One left out still works, by reflection, but its first use costs the main thread milliseconds.
+        var wire = typeof(TovoJson).Assembly.GetTypes()
+            .Where(t => t.IsPublic && !t.IsAbstract && (t.IsSubclassOf(typeof(TovoAPIInput)) || t.IsSubclassOf(typeof(TovoAPIOutput))))
+            .Append(typeof(TovoUser)).Append(typeof(TovoRemoteConfig));
+
+        Assert.All(wire, t => Assert.NotNull(TovoJsonContext.Default.GetTypeInfo(t)));
+    }
 }

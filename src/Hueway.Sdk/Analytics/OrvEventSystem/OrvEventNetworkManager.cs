@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
-using Hueway.Engine.Logging;
 using Hueway.Framework.Core;
 using Hueway.Sdk;
-using Hueway.Sdk.Launch;
 using TovoNetwork;
 
 namespace OrvEventSystem;
@@ -13,7 +10,7 @@ namespace OrvEventSystem;
 /// per server, 10 s to connect, 30 s per request) and the header table "Content-Type: application/json".
 /// Completions arrive on the main thread and failures are classified exactly as the backend client's are. Tags
 /// are "postid_" or "getid_" with the send time; sends in the same millisecond get distinct tags, so one never
-/// aborts another. It may be called from any thread.
+/// aborts another. Call it from the main thread.
 /// </summary>
 public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>, IDisposable
 {
@@ -22,7 +19,6 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     private string _tagPrefix = "postid_";
     private string _lastTag = "";
     private int _sameTagCount;
-    private int _composing;
 
     /// <summary>A transport on the SDK's clock (<see cref="SdkTime"/>) as it is now.</summary>
     public OrvEventNetworkManager()
@@ -32,8 +28,8 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
         _transport.ConfigHTTPHeader(new Dictionary<string, string?>(StringComparer.Ordinal) { ["Content-Type"] = "application/json" });
     }
 
-    /// <summary>Requests registered and not yet completed, and uploads still being written.</summary>
-    public int InFlightCount => _transport.InFlightCount + Volatile.Read(ref _composing);
+    /// <summary>Requests registered and not yet completed.</summary>
+    public int InFlightCount => _transport.InFlightCount;
 
     /// <summary>Replaces the header table as a whole when <paramref name="headers"/> is given.</summary>
     public void ConfigHTTPHeader(Dictionary<string, string?>? headers) => _transport.ConfigHTTPHeader(headers);
@@ -59,45 +55,21 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     }
 
     /// <summary>
-    /// Makes a POST on a worker: <paramref name="compose"/> writes its URL and body there (the frame pays nothing
-    /// for it), then it is sent as <see cref="Post"/> sends. A request that cannot be made (null, or a failure in
-    /// <paramref name="compose"/>) fails through <paramref name="onFail"/> on the main thread.
+    /// Makes a POST on the transport's worker: <paramref name="compose"/> writes its URL and body there (the frame
+    /// pays nothing for it), then it is sent as <see cref="Post"/> sends. A request that cannot be made (null, or a
+    /// failure in <paramref name="compose"/>) fails through <paramref name="onFail"/> on the main thread. Returns
+    /// the request's tag.
     /// </summary>
-    public void PostComposed(Func<(string Uri, string Body)?> compose, OnSuccess? onSuccess, OnFail? onFail)
+    public string PostComposed(Func<(string Uri, string Body)?> compose, OnSuccess? onSuccess, OnFail? onFail)
     {
         ArgumentNullException.ThrowIfNull(compose);
-        Interlocked.Increment(ref _composing);
-        _ = Task.Run(() =>
+        lock (_tagLock)
         {
-            try
-            {
-                string? reason = null;
-                (string Uri, string Body)? request = null;
-                try
-                {
-                    request = compose();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, "OrvEventNetworkManager: an upload could not be written");
-                    reason = ex.Message;
-                }
-
-                if (request is { } made)
-                {
-                    Post(made.Uri, made.Body, onSuccess, onFail);
-                }
-                else if (onFail is not null)
-                {
-                    var error = new NetworkError(ErrorState.Error, 0, "The upload could not be made" + (reason is null ? "" : ": " + reason));
-                    MainThreadDispatcher.Enqueue(() => onFail(error));
-                }
-            }
-            finally
-            {
-                Interlocked.Decrement(ref _composing);
-            }
-        });
+            _tagPrefix = "postid_";
+            return _transport.Send(HttpMethod.Post,
+                () => compose() is { } made ? (made.Uri, made.Body) : throw new InvalidOperationException("there is nothing to send"),
+                new ReplyText(onSuccess), onFail);
+        }
     }
 
     /// <summary>Aborts and forgets the request of <paramref name="tag"/>; an unknown tag changes nothing.</summary>
@@ -107,34 +79,13 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     public void AbortAll() => _transport.AbortAll();
 
     /// <summary>
-    /// For the application's last moments: waits at most <paramref name="wait"/> for the uploads being written and
-    /// those in flight, and runs the completions of those that ended now, on the calling thread. Returns how many
-    /// are still unanswered.
+    /// For the application's last moments: waits at most <paramref name="wait"/> for the uploads in flight and runs
+    /// the completions of those that ended now, on the calling thread. Returns how many are still unanswered.
     /// </summary>
-    public int CompleteFinished(TimeSpan wait)
-    {
-        var watch = Stopwatch.StartNew();
-        while (Volatile.Read(ref _composing) > 0 && watch.Elapsed < wait)
-        {
-            Thread.Sleep(1);
-        }
-
-        var left = wait - watch.Elapsed;
-        return _transport.CompleteFinished(left > TimeSpan.Zero ? left : TimeSpan.Zero) + Volatile.Read(ref _composing);
-    }
+    public int CompleteFinished(TimeSpan wait) => _transport.CompleteFinished(wait);
 
     /// <summary>Waits at most <paramref name="wait"/> for the sends in flight to end, leaving their completions queued (tests).</summary>
-    internal bool WaitForSends(TimeSpan wait)
-    {
-        var watch = Stopwatch.StartNew();
-        while (Volatile.Read(ref _composing) > 0 && watch.Elapsed < wait)
-        {
-            Thread.Sleep(1);
-        }
-
-        var left = wait - watch.Elapsed;
-        return _transport.WaitForSends(left > TimeSpan.Zero ? left : TimeSpan.Zero) && Volatile.Read(ref _composing) == 0;
-    }
+    internal bool WaitForSends(TimeSpan wait) => _transport.WaitForSends(wait);
 
     /// <summary>Runs the steps of a send without sending, so their first-use cost is paid on the calling thread.</summary>
     internal void Prepare() => _transport.Prepare();
@@ -142,7 +93,7 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     /// <summary>Aborts what is in flight and closes the transport's connections.</summary>
     public void Dispose() => _transport.Dispose();
 
-    // Called by the transport under the tag lock, inside Post and Get.
+    // Called by the transport under the tag lock, inside Post, PostComposed and Get.
     private string TakeTag()
     {
         var tag = _tagPrefix + SdkTime.Provider.GetUtcNow().UtcDateTime.ToString(OrvEventBaseData.orv_event_date_time_format, CultureInfo.InvariantCulture);
@@ -155,5 +106,15 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
         _lastTag = tag;
         _sameTagCount = 0;
         return tag;
+    }
+
+    /// <summary>Hands a successful reply's text to the caller's success callback on the main thread.</summary>
+    private sealed class ReplyText(OnSuccess? onSuccess) : IReplyReader
+    {
+        private string _text = "";
+
+        public void Read(string text, int statusCode) => _text = text;
+
+        public void Deliver() => onSuccess?.Invoke(_text);
     }
 }

@@ -287,7 +287,8 @@ public sealed class OrvEventsSendController<T>
         _dropped.Clear();
     }
 
-    private static bool CanReachNetwork() => OrvNetworkReachability.IsReachable;
+    // Offline, the game makes no network call: records wait, saved, for a later run that is online.
+    private static bool CanReachNetwork() => !SdkSettings.Offline && OrvNetworkReachability.IsReachable;
 
     private static string Name => "OrvEventsSendController<" + typeof(T).Name + ">";
 }
