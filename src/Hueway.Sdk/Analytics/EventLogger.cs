@@ -3,7 +3,6 @@ using System.Reflection;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
 using Hueway.Framework.Core;
-using OrvEventSystem;
 using TovoClient;
 
 namespace Hueway.Sdk.Analytics;
@@ -202,7 +201,7 @@ public sealed partial class EventLogger : Singleton<EventLogger>
         }
 
         Prefs.SetInt(logOnlyOnceKey, 1);
-        OrvEventTracker.SavePreferences();
+        PreferenceSaves.SaveSoon();
         return false;
     }
 

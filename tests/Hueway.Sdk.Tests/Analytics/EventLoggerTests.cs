@@ -81,7 +81,7 @@ public sealed class EventLoggerTests : IDisposable
     }
 
     [Fact]
-    public void AOnceOnlyKey_LetsTheFirstCallThrough_AndSilencesEveryLaterOne_AcrossLaunches()
+    public async Task AOnceOnlyKey_LetsTheFirstCallThrough_AndSilencesEveryLaterOne_AcrossLaunches()
     {
         AddSinks(new RecordingEventSink("a", _calls));
 
@@ -90,6 +90,7 @@ public sealed class EventLoggerTests : IDisposable
         Logger.calEvent("first_buy", "", "", 1, "First_Buy");
         Logger.calEvent("first_buy", "", "", 1, "First_Buy");
         Assert.Equal(["a:LogEvent(first_launch,,)", "a:calEvent(first_buy,,,1)"], _calls);
+        await PreferenceSaves.WhenSaved();
         Assert.Equal(1, new PreferenceStore(_run.PrefsFile).GetInt("Hueway_First_Launch"));
 
         _run.Restart();

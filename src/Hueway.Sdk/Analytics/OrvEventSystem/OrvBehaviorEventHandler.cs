@@ -1,4 +1,5 @@
 using Hueway.Engine.Storage;
+using Hueway.Sdk;
 
 namespace OrvEventSystem;
 
@@ -29,7 +30,7 @@ public sealed class OrvBehaviorEventHandler : OrvEventHandler<OrvBehaviorEventMo
             }
 
             Prefs.SetInt(key, 1);
-            OrvEventTracker.SavePreferences();
+            PreferenceSaves.SaveSoon();
         }
 
         model.time = OrvEventTracker.NowText();

@@ -235,19 +235,6 @@ public sealed partial class OrvEventTracker : Singleton<OrvEventTracker>
     internal static string FormatTime(DateTimeOffset time) =>
         time.UtcDateTime.ToString(OrvEventBaseData.orv_event_date_time_format, CultureInfo.InvariantCulture);
 
-    /// <summary>Saves the preference store; a failed save is logged by the store and the values stay in memory.</summary>
-    internal static void SavePreferences()
-    {
-        try
-        {
-            Prefs.Save();
-        }
-        catch (IOException)
-        {
-            // Logged by the store; written again with the next save.
-        }
-    }
-
     /// <summary>The installation's first-launch time: saved on the first launch, read back on every later one.</summary>
     private string FirstLaunchTime()
     {
@@ -266,7 +253,7 @@ public sealed partial class OrvEventTracker : Singleton<OrvEventTracker>
         mIsFirstLaunch = true;
         _firstLaunchTime = NowText();
         Prefs.SetString(kInitTimeKey, _firstLaunchTime);
-        SavePreferences();
+        PreferenceSaves.SaveSoon();
         return _firstLaunchTime;
     }
 

@@ -223,6 +223,7 @@ public sealed class OrvEventsSendController<T>
             Log.Warning($"{Name}: the batch saved under \"{mLocalSavedEventsKey}\" could not be read ({error}); it is left out.");
         }
 
+        // Saved at once: a start that found the batch again would count its records twice.
         Prefs.SetString(mLocalSavedEventsKey, "");
         try
         {
