@@ -13,9 +13,11 @@ namespace Hueway.Benchmarks;
 /// the figures as JSON; "alloc --levels N" says which states and types the managed allocations of such a run
 /// come from; "feel --levels N [--width W --height H] [--bot smart|hold] [--start COUNTER]" prints, per level,
 /// how far the stack leaned and how early each obstacle came into view (one JSON line each); "backend
-/// [--postgres CONNECTION] [--seconds S] [--clients 1,8,64] --out FILE" loads the reference backend over
-/// loopback; "boot-login [--installations N] [--out FILE]" measures the boot login's main-thread time per frame
-/// on first and later launches; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
+/// [--postgres CONNECTION] [--seconds S] [--clients 1,8,64] [--scenarios WORD,...] --out FILE" loads the
+/// reference backend over loopback (only the scenarios whose names contain one of the words, when given);
+/// "boot-login [--installations N] [--out FILE]" measures the boot login's main-thread time per frame on first
+/// and later launches; "saved-events [--out FILE]" measures what keeping the analytics records saved costs per
+/// added record; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
 /// numbers from a figures file for the runner. benchmarks/run runs them all and writes BENCHMARKS.md.
 /// </summary>
 public static class Program
@@ -66,7 +68,8 @@ public static class Program
                 {
                     var clients = (Option(rest, "--clients") ?? "1,8,64").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
                     var seconds = double.Parse(Option(rest, "--seconds") ?? "3", CultureInfo.InvariantCulture);
-                    var figures = Backend.BackendLoad.RunAsync(Option(rest, "--postgres"), clients, TimeSpan.FromSeconds(seconds), Console.Error.WriteLine).GetAwaiter().GetResult();
+                    var scenarios = Option(rest, "--scenarios")?.Split(',');
+                    var figures = Backend.BackendLoad.RunAsync(Option(rest, "--postgres"), clients, TimeSpan.FromSeconds(seconds), Console.Error.WriteLine, scenarios).GetAwaiter().GetResult();
                     var json = JsonSerializer.Serialize(figures, Json);
                     if (Option(rest, "--out") is { } path)
                     {
@@ -113,8 +116,21 @@ public static class Program
 
             case "alloc":
                 return Alloc(IntOption(rest, "--levels", 4));
+            case "saved-events":
+                {
+                    var figures = Analytics.SavedEventsCost.Run(Console.Error.WriteLine);
+                    var json = JsonSerializer.Serialize(figures, Json);
+                    if (Option(rest, "--out") is { } path)
+                    {
+                        File.WriteAllText(path, json);
+                    }
+
+                    Console.WriteLine(json);
+                    return 0;
+                }
+
             default:
-                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, feel, backend, boot-login, report or field");
+                Console.Error.WriteLine($"unknown mode \"{mode}\"; use micro, game, alloc, feel, backend, boot-login, saved-events, report or field");
                 return 2;
         }
     }

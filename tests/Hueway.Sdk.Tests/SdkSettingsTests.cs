@@ -19,6 +19,8 @@ public sealed class SdkSettingsTests : IDisposable
         backend_domain_development = "http://127.0.0.1:5088",
         backend_domain_production = "http://127.0.0.1:5088",
         signature_salt = "k3v",
+        event_upload_host = "http://127.0.0.1:5088",
+        event_aes_key = "h7Rk2pQx9LmZ4vNc",
     };
 
     [Fact]
@@ -30,6 +32,39 @@ public sealed class SdkSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:5088", shipped.backend_domain_production);
         Assert.Equal("k3v", shipped.signature_salt);
         Assert.False(string.IsNullOrEmpty(shipped.client_name));
+    }
+
+    [Fact]
+    public void ShippedFile_UploadsEventsToTheLocalBackend_WithTheCollectorsKey()
+    {
+        var shipped = SdkSettings.Load(SdkSettings.FilePath);
+
+        Assert.Equal("http://127.0.0.1:5088", shipped.event_upload_host);
+        Assert.Equal(new Hueway.Backend.BackendOptions().EventKey, shipped.event_aes_key);
+        Assert.Equal(16, shipped.event_aes_key!.Length);
+    }
+
+    [Fact]
+    public void OneBackendFromTheCommandLine_AlsoTakesTheEventUpload_AndKeepsTheKey()
+    {
+        var settings = SdkSettings.Resolve(File(), null, "http://127.0.0.1:7000");
+
+        Assert.Equal(("http://127.0.0.1:7000", "h7Rk2pQx9LmZ4vNc"), (settings.event_upload_host, settings.event_aes_key));
+        Assert.DoesNotContain(_log.Texts, l => l.Contains("h7Rk2pQx9LmZ4vNc", StringComparison.Ordinal) || l.Contains("k3v", StringComparison.Ordinal));
+        Assert.Contains(_log.Texts, l => l.Contains("event upload http://127.0.0.1:7000", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnEventKeyOfTheWrongLength_IsReportedByItsLengthAlone()
+    {
+        var path = _folder.File("sdk.json");
+        System.IO.File.WriteAllText(path, "{\"signature_salt\":\"k3v\",\"event_aes_key\":\"secret-but-short\u0021\"}");
+
+        SdkSettings.Load(path);
+
+        var line = Assert.Single(_log.At(LogLevel.Error));
+        Assert.Contains("17 characters, not 16", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", line, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -18,34 +18,42 @@ public sealed record BackendLoadFigures(
     double Seconds,
     double PerSecond,
     double MedianMilliseconds,
-    double P99Milliseconds);
+    double P99Milliseconds,
+    double EventsPerSecond = 0);
 
 /// <summary>
 /// Load on the reference backend over loopback: the server started in this process (real Kestrel), clients
 /// sending signed requests as the game's client does, each waiting for its reply before the next. Scenarios:
-/// sign-ins of known devices, sign-ins of new devices (each creates a user) and coin updates (one change each,
-/// every client on its own user). Each cell runs for a fixed time after a short warm-up; latency is from
-/// sending to the whole reply read.
+/// sign-ins of known devices, sign-ins of new devices (each creates a user), coin updates (one change each,
+/// every client on its own user) and event uploads to the collector (batches of <see cref="EventsPerBatch"/>
+/// behaviour records, encrypted as the game's tracker sends them, every uploader its own installation). Each
+/// cell runs for a fixed time after a short warm-up; latency is from sending to the whole reply read.
 /// </summary>
 public static class BackendLoad
 {
     public const string SignInKnown = "sign-in, known device";
     public const string SignInNew = "sign-in, new device";
     public const string CoinUpdate = "coin update";
+    public const string EventUpload = "event upload, 20 records a batch";
+
+    /// <summary>Records in each uploaded batch: what the game's tracker sends when a player has played a little.</summary>
+    public const int EventsPerBatch = 20;
 
     private const string Salt = "k3v";
     private const int KnownDevices = 512;
 
-    public static async Task<List<BackendLoadFigures>> RunAsync(string? postgresServer, int[] clients, TimeSpan duration, Action<string> progress)
+    public static async Task<List<BackendLoadFigures>> RunAsync(string? postgresServer, int[] clients, TimeSpan duration, Action<string> progress, string[]? scenarios = null)
     {
+        string[] chosen = [.. new[] { SignInKnown, SignInNew, CoinUpdate, EventUpload }
+            .Where(s => scenarios is null || scenarios.Any(w => s.Contains(w, StringComparison.OrdinalIgnoreCase)))];
         var figures = new List<BackendLoadFigures>();
-        figures.AddRange(await RunStore("SQLite", new BackendOptions(), clients, duration, progress));
+        figures.AddRange(await RunStore("SQLite", new BackendOptions(), chosen, clients, duration, progress));
         if (postgresServer is not null)
         {
             var (connection, drop) = CreateDatabase(postgresServer);
             try
             {
-                figures.AddRange(await RunStore("PostgreSQL", new BackendOptions { PostgresConnectionString = connection }, clients, duration, progress));
+                figures.AddRange(await RunStore("PostgreSQL", new BackendOptions { PostgresConnectionString = connection }, chosen, clients, duration, progress));
             }
             finally
             {
@@ -56,7 +64,7 @@ public static class BackendLoad
         return figures;
     }
 
-    private static async Task<List<BackendLoadFigures>> RunStore(string store, BackendOptions options, int[] clients, TimeSpan duration, Action<string> progress)
+    private static async Task<List<BackendLoadFigures>> RunStore(string store, BackendOptions options, string[] scenarios, int[] clients, TimeSpan duration, Action<string> progress)
     {
         options.RecordRequests = false;
         await using var backend = await BackendServer.StartAsync(options);
@@ -85,7 +93,8 @@ public static class BackendLoad
 
         await RunCell(http, 8, TimeSpan.FromSeconds(2), WarmUp);
         var results = new List<BackendLoadFigures>();
-        foreach (var scenario in new[] { SignInKnown, SignInNew, CoinUpdate })
+        var cipher = new Hueway.Backend.Http.EventCipher(options.EventKey);
+        foreach (var scenario in scenarios)
         {
             foreach (var n in clients)
             {
@@ -99,6 +108,7 @@ public static class BackendLoad
                 }
 
                 var next = 0;
+                var uploaders = Enumerable.Range(0, n).Select(c => new EventUploader("bench-" + Guid.NewGuid().ToString("N")[..8] + "-" + c.ToString(CultureInfo.InvariantCulture))).ToArray();
                 (string, string) Request(int client)
                 {
                     if (scenario == SignInKnown)
@@ -106,15 +116,32 @@ public static class BackendLoad
                         return known[(Interlocked.Increment(ref next) & int.MaxValue) % known.Length];
                     }
 
+                    if (scenario == EventUpload)
+                    {
+                        return ("/v2/in-app-behavior", uploaders[client].NextBody(cipher));
+                    }
+
                     var body = scenario == SignInNew ? SignInBody("bench-new-" + Guid.NewGuid().ToString("N")) : CoinBody();
                     return (Signed(scenario == SignInNew ? "/user/no_user_id" : "/user/" + users[client], body), body);
                 }
 
+                var storedBefore = scenario == EventUpload ? await backend.Store.CountEventsAsync() : 0;
                 var cell = await RunCell(http, n, duration, Request);
-                var row = new BackendLoadFigures(store, scenario, n, cell.Latencies.Length, cell.Failures, cell.Seconds, cell.Latencies.Length / cell.Seconds,
-                    Percentile(cell.Latencies, 0.5), Percentile(cell.Latencies, 0.99));
+                var perSecond = cell.Latencies.Length / cell.Seconds;
+                var row = new BackendLoadFigures(store, scenario, n, cell.Latencies.Length, cell.Failures, cell.Seconds, perSecond,
+                    Percentile(cell.Latencies, 0.5), Percentile(cell.Latencies, 0.99), scenario == EventUpload ? perSecond * EventsPerBatch : 0);
+                if (scenario == EventUpload)
+                {
+                    // Every acknowledged batch, warm-up included, must have left exactly its records.
+                    var stored = await backend.Store.CountEventsAsync() - storedBefore;
+                    if (stored != (long)cell.Acknowledged * EventsPerBatch)
+                    {
+                        throw new InvalidOperationException($"{store}: {cell.Acknowledged} batches acknowledged but {stored} records stored");
+                    }
+                }
+
                 progress(string.Create(CultureInfo.InvariantCulture,
-                    $"{store}, {scenario}, {n} clients: {row.PerSecond:0}/s, median {row.MedianMilliseconds:0.00} ms, p99 {row.P99Milliseconds:0.00} ms, {row.Failures} failed"));
+                    $"{store}, {scenario}, {n} clients: {row.PerSecond:0}/s{(row.EventsPerSecond > 0 ? $" ({row.EventsPerSecond:0} events/s)" : "")}, median {row.MedianMilliseconds:0.00} ms, p99 {row.P99Milliseconds:0.00} ms, {row.Failures} failed"));
                 results.Add(row);
             }
         }
@@ -122,11 +149,12 @@ public static class BackendLoad
         return results;
     }
 
-    private static async Task<(double[] Latencies, int Failures, double Seconds)> RunCell(HttpClient http, int clients, TimeSpan duration, Func<int, (string Route, string Body)> request)
+    private static async Task<(double[] Latencies, int Failures, double Seconds, int Acknowledged)> RunCell(HttpClient http, int clients, TimeSpan duration, Func<int, (string Route, string Body)> request)
     {
         var warmUp = TimeSpan.FromMilliseconds(500);
         var lists = new List<double>[clients];
         var failures = 0;
+        var acknowledged = 0;
         var clock = Stopwatch.StartNew();
         var measureFrom = warmUp.TotalSeconds;
         var end = (warmUp + duration).TotalSeconds;
@@ -139,6 +167,11 @@ public static class BackendLoad
                 var start = clock.Elapsed.TotalSeconds;
                 var ok = await Send(http, route, body);
                 var done = clock.Elapsed.TotalSeconds;
+                if (ok)
+                {
+                    Interlocked.Increment(ref acknowledged);
+                }
+
                 if (start < measureFrom || done > end)
                 {
                     continue;
@@ -157,7 +190,7 @@ public static class BackendLoad
         await Task.WhenAll(workers);
         var all = lists.SelectMany(l => l).ToArray();
         Array.Sort(all);
-        return (all, failures, duration.TotalSeconds);
+        return (all, failures, duration.TotalSeconds, acknowledged);
     }
 
     private static async Task<bool> Send(HttpClient http, string route, string body)
@@ -196,6 +229,41 @@ public static class BackendLoad
     {
         var saltHex = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Salt)));
         return route + "?accesskey=" + Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(body + saltHex)));
+    }
+
+    /// <summary>
+    /// One installation's tracker: batches of behaviour records as the behaviour sender leaves them (empty members
+    /// dropped), ids and times running on, so every record is new to the collector.
+    /// </summary>
+    private sealed class EventUploader(string installation)
+    {
+        private static readonly string[] Journey = ["start_level", "clear_level", "show_clear_level_page", "click_clear_level_page", "enter_home_page"];
+        private readonly DateTime _start = DateTime.UtcNow;
+        private int _id;
+
+        public string NextBody(Hueway.Backend.Http.EventCipher cipher)
+        {
+            var json = new StringBuilder(4096);
+            json.Append(CultureInfo.InvariantCulture,
+                $"{{\"ad_sdk_version\":\"1.0.0\",\"country\":\"NL\",\"bundle_id\":\"com.hueway.desktop\",\"app_name\":\"hueway\",\"platform\":\"linux\",")
+                .Append(CultureInfo.InvariantCulture,
+                $"\"app_version\":\"1.0.0\",\"os_version\":\"Linux 6.1\",\"wifi\":true,\"country_code\":\"NL\",\"user_id\":\"u-{installation}\",\"customer_user_id\":\"{installation}\",")
+                .Append(CultureInfo.InvariantCulture,
+                $"\"user_group\":\"\",\"device_type\":\"desktop\",\"idfv\":\"\",\"idfa\":\"\",\"android_id\":\"dev-{installation}\",\"gaid\":\"ad-{installation}\",")
+                .Append(CultureInfo.InvariantCulture,
+                $"\"session\":\"{installation}_1767225600\",\"init_time\":\"2026-01-01T00:00:00.000Z\",\"time\":\"{Stamp(DateTime.UtcNow)}\",\"events\":[");
+            for (var i = 0; i < EventsPerBatch; i++)
+            {
+                var id = ++_id;
+                var level = 1 + (id / Journey.Length);
+                json.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture,
+                    $"{{\"event_name\":\"{Journey[id % Journey.Length]}\",\"time\":\"{Stamp(_start.AddMilliseconds(id * 7))}\",\"custom_local_event_id\":{id},\"milisecs_in_session\":{id * 7},\"level\":{level}}}");
+            }
+
+            return "{\"data\":\"" + cipher.Encrypt(json.Append("]}").ToString()) + "\"}";
+        }
+
+        private static string Stamp(DateTime t) => t.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
     }
 
     private static double Percentile(double[] sorted, double p) =>

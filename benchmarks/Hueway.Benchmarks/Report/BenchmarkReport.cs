@@ -281,6 +281,18 @@ public static class BenchmarkReport
         {
             md.AppendLine("| reference backend sign-ins | ≥ 2000 /s, p99 ≤ 20 ms | not measured | |");
         }
+
+        var upload = backend?.EnumerateArray().FirstOrDefault(r => Str(r, "Store") == "SQLite" && Str(r, "Scenario") == Hueway.Benchmarks.Backend.BackendLoad.EventUpload && Num(r, "Clients") == 8);
+        if (upload is { ValueKind: JsonValueKind.Object } u)
+        {
+            var events = Num(u, "EventsPerSecond");
+            Row(md, "event collector: records stored on SQLite, batches of 20, 8 concurrent uploaders over loopback", "≥ 20 000 /s",
+                F($"{events:0} /s ({Num(u, "PerSecond"):0} batches/s, p99 {Num(u, "P99Milliseconds"):0.0} ms)"), events >= 20_000);
+        }
+        else
+        {
+            md.AppendLine("| event collector | ≥ 20 000 records/s | not measured | |");
+        }
     }
 
     private static void Backend(StringBuilder md, JsonElement? backend)
@@ -301,9 +313,35 @@ public static class BenchmarkReport
         md.AppendLine();
         md.AppendLine("| Store | Scenario | Clients | Requests/s | Median | 99th percentile | Failed |");
         md.AppendLine("|---|---|---|---|---|---|---|");
+        var uploads = new List<JsonElement>();
         foreach (var r in rows.EnumerateArray())
         {
+            if (Str(r, "Scenario") == Hueway.Benchmarks.Backend.BackendLoad.EventUpload)
+            {
+                uploads.Add(r);
+                continue;
+            }
+
             md.AppendLine(F($"| {Str(r, "Store")} | {Str(r, "Scenario")} | {Num(r, "Clients"):0} | {Num(r, "PerSecond"):0} | {Num(r, "MedianMilliseconds"):0.00} ms | {Num(r, "P99Milliseconds"):0.00} ms | {Num(r, "Failures"):0} |"));
+        }
+
+        md.AppendLine();
+        if (uploads.Count == 0)
+        {
+            return;
+        }
+
+        md.AppendLine("### Event collector");
+        md.AppendLine();
+        md.AppendLine("Uploaders each send batches of 20 behaviour records of their own installation, encrypted as the game's");
+        md.AppendLine("tracker sends them, to \"/v2/in-app-behavior\", each waiting for the reply before the next; every record is new,");
+        md.AppendLine("and after each cell the store holds exactly 20 records for every acknowledged batch.");
+        md.AppendLine();
+        md.AppendLine("| Store | Uploaders | Batches/s | Records stored/s | Median | 99th percentile | Failed |");
+        md.AppendLine("|---|---|---|---|---|---|---|");
+        foreach (var r in uploads)
+        {
+            md.AppendLine(F($"| {Str(r, "Store")} | {Num(r, "Clients"):0} | {Num(r, "PerSecond"):0} | {Num(r, "EventsPerSecond"):0} | {Num(r, "MedianMilliseconds"):0.00} ms | {Num(r, "P99Milliseconds"):0.00} ms | {Num(r, "Failures"):0} |"));
         }
 
         md.AppendLine();

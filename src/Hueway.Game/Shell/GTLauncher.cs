@@ -8,6 +8,7 @@ using Hueway.Engine.Tweening;
 using Hueway.Framework.Core;
 using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
+using Hueway.Game.Analytics;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
 using Hueway.Sdk;
@@ -48,10 +49,54 @@ public sealed class GTLauncher : Component
         }
 
         Init(string.Empty, false);
+        StartAnalytics();
         WindowManagerV2.UICamera = UICamera;
         WindowManagerV2.SetDesignResolution(new System.Numerics.Vector2(1242f, 2208f));
 
         WindowManagerV2.ShowView(LevelHuewayViewConst.GameLoadingView, WindowManagerV2.NormalWindowDistance, true, true, true, 0);
+        HuewayFacadeEvents.LogFirstLaunch();
+        HuewayOrvEvents.LogAppLaunch("app_launch");
+    }
+
+    /// <summary>
+    /// Starts the event tracker without holding a frame: its first-use costs are paid on a worker, then it is given
+    /// its common data from this device and the device's advertising id on the main thread, a frame or so later, so
+    /// the session's launch is recorded. The game's events of the frames in between wait for it and follow in order.
+    /// </summary>
+    public static void StartAnalytics()
+    {
+        HuewayOrvEvents.HoldUntilTrackerStarts();
+        MainThreadDispatcher.Enqueue(StartTracker(OrvEventTrackerSetup.PrepareAsync()));
+    }
+
+    private static IEnumerator StartTracker(Task prepared)
+    {
+        while (!prepared.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (prepared.Exception is { } failure)
+        {
+            // Only the first-use costs were to be paid there: the tracker starts all the same and pays them itself.
+            Log.Exception(failure.GetBaseException(), "GTLauncher: the event tracker could not be prepared");
+        }
+
+        ConfigureAnalytics();
+    }
+
+    private static void ConfigureAnalytics()
+    {
+        try
+        {
+            OrvEventTrackerSetup.ConfigureTracker(SdkSettings.Current.client_name);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "GTLauncher: the event tracker could not be configured; the game plays on without its events");
+        }
+
+        HuewayOrvEvents.TrackerStarted();
     }
 
     /// <summary>Process settings and service configuration; both parameters are ignored.</summary>
@@ -153,7 +198,11 @@ public sealed class GTLauncher : Component
 
         yield return null;
         StartLogin("started", static () => Client.Login(
-            static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
+            static output =>
+            {
+                Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}");
+                OrvEventTrackerSetup.TakeLoggedInUser(output.user);
+            },
             static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it")));
     }
 
@@ -189,6 +238,12 @@ public sealed class GTLauncher : Component
 
     protected override void OnApplicationQuit()
     {
+        // Quitting before the tracker's start came round: it starts now, so the events made so far are saved for the next start.
+        if (HuewayOrvEvents.IsHolding)
+        {
+            ConfigureAnalytics();
+        }
+
         Engine.Resources.Resources.UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -56,6 +56,7 @@ public sealed partial class NetworkManager
         private readonly CancellationTokenRegistration _onCancel;
         private volatile bool _aborted;
         private volatile bool _connectingAtCancel;
+        private int _delivered;
 
         public InFlight(NetworkManager owner, string tag, Action<string, int>? onSuccess, IReplyReader? reader,
             OnFail? onFail, TimeProvider time)
@@ -65,7 +66,7 @@ public sealed partial class NetworkManager
             OnSuccess = onSuccess;
             Reader = reader;
             OnFail = onFail;
-            _cancel = new CancellationTokenSource(RequestTimeout, time);
+            _cancel = new CancellationTokenSource(owner._requestTimeout, time);
 
             // Noted when the token fires, not when the failure surfaces: by then the connect may have ended too.
             _onCancel = _cancel.Token.Register(static state =>
@@ -97,7 +98,8 @@ public sealed partial class NetworkManager
 
         private Exception? Failure { get; set; }
 
-        private static TimeSpan RequestTimeout => NetworkConst.RequestTimeout;
+        /// <summary>The send under way on a worker; null until started.</summary>
+        public Task? Task { get; set; }
 
         public void Abort()
         {
@@ -112,6 +114,9 @@ public sealed partial class NetworkManager
             }
         }
 
+        /// <summary>True for the one caller that delivers the completion; a completion already delivered is not run again.</summary>
+        public bool TryClaimDelivery() => Interlocked.Exchange(ref _delivered, 1) == 0;
+
         public NetworkError Classify() => NetworkManager.Classify(StatusCode, ReasonPhrase, Text, Failure, _aborted,
             timedOut: !_aborted && Failure is not null && _cancel.IsCancellationRequested, _connectingAtCancel);
 
@@ -119,6 +124,7 @@ public sealed partial class NetworkManager
         public void Fail(Exception failure)
         {
             Failure = failure;
+            Task ??= System.Threading.Tasks.Task.CompletedTask;
             MainThreadDispatcher.Enqueue(() => _owner.Complete(this));
         }
 
@@ -154,7 +160,7 @@ public sealed partial class NetworkManager
                 catch (Exception ex)
                 {
                     // The completion is still delivered; the reader reports there that it has nothing.
-                    Log.Exception(ex, $"NetworkManager: the reply of request {Tag} could not be read");
+                    Log.Exception(ex, $"{_owner._name}: the reply of request {Tag} could not be read");
                 }
             }
 

@@ -17,11 +17,16 @@ namespace TovoNetwork;
 /// <see cref="MainThreadDispatcher"/>, exactly once per request, as success (a 2xx reply) or as a
 /// <see cref="NetworkError"/>; nothing a request meets is thrown to its caller or into the frame loop. While the
 /// game runs offline (<see cref="SdkSettings.Offline"/>) nothing is sent: every request fails so, at once.
-/// Call it from the main thread.
+/// The event upload's transport is another instance with limits and tags of its own, so both classify every
+/// outcome by the one table. Call it from the main thread.
 /// </summary>
 public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDisposable
 {
     private readonly Lock _lock = new();
+    private readonly string _name;
+    private readonly TimeSpan _connectTimeout;
+    private readonly TimeSpan _requestTimeout;
+    private readonly Func<string>? _makeTag;
     private readonly HttpClient _client;
     private readonly TimeProvider _time;
     private readonly Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>> _connect;
@@ -45,9 +50,24 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         EngineRuntime.RegisterReset(static () => ConnectForNewTransports = null);
     }
 
-    /// <summary>A transport on the SDK's clock (<see cref="SdkTime"/>) as it is now.</summary>
+    /// <summary>The backend client's transport on the SDK's clock (<see cref="SdkTime"/>) as it is now.</summary>
     public NetworkManager()
+        : this(nameof(NetworkManager), NetworkConst.MaxConnectionPerServer, NetworkConst.ConnectionTimeout, NetworkConst.RequestTimeout, null)
     {
+    }
+
+    /// <summary>A transport of its own limits on the SDK's clock as it is now.</summary>
+    /// <param name="name">What its log lines begin with.</param>
+    /// <param name="maxConnectionsPerServer">Connections open at once to one server.</param>
+    /// <param name="connectTimeout">How long making a connection may take.</param>
+    /// <param name="requestTimeout">How long a request may take from its send to the end of the reply.</param>
+    /// <param name="makeTag">Makes each request's tag; null numbers them 1, 2, 3, ….</param>
+    internal NetworkManager(string name, int maxConnectionsPerServer, TimeSpan connectTimeout, TimeSpan requestTimeout, Func<string>? makeTag)
+    {
+        _name = name;
+        _connectTimeout = connectTimeout;
+        _requestTimeout = requestTimeout;
+        _makeTag = makeTag;
         _time = SdkTime.Provider;
         _connect = ConnectForNewTransports ?? ConnectSocket;
 
@@ -55,8 +75,8 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         // these alone. The request time-out is this transport's own timer on its clock, so the client's is off.
         var handler = new SocketsHttpHandler
         {
-            MaxConnectionsPerServer = NetworkConst.MaxConnectionPerServer,
-            ConnectTimeout = NetworkConst.ConnectionTimeout,
+            MaxConnectionsPerServer = maxConnectionsPerServer,
+            ConnectTimeout = connectTimeout,
             ConnectCallback = ConnectWithTimeout,
             UseCookies = false,
             AllowAutoRedirect = false,
@@ -137,11 +157,67 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         }
     }
 
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for the requests in flight to end, then runs the completions of those
+    /// that ended on the calling thread, at once, instead of in a later frame; the others stay in flight. For the
+    /// application's last moments, when no later frame will come. Returns the number of requests still in flight.
+    /// </summary>
+    public int CompleteFinished(TimeSpan wait)
+    {
+        var requests = InFlightNow();
+        WaitForSends(requests, wait);
+        foreach (var request in requests)
+        {
+            if (request.Task is { IsCompleted: true })
+            {
+                Complete(request);
+            }
+        }
+
+        return InFlightCount;
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for the sends in flight to end on their workers, without running their
+    /// completions (those stay queued for the main thread). True when every send has ended.
+    /// </summary>
+    internal bool WaitForSends(TimeSpan wait) => WaitForSends(InFlightNow(), wait);
+
     /// <summary>Aborts what is in flight and closes the transport's connections.</summary>
     public void Dispose()
     {
         AbortAll();
         _client.Dispose();
+    }
+
+    private static bool WaitForSends(InFlight[] requests, TimeSpan wait)
+    {
+        var sends = new List<Task>(requests.Length);
+        foreach (var request in requests)
+        {
+            if (request.Task is { } send)
+            {
+                sends.Add(send);
+            }
+        }
+
+        try
+        {
+            return Task.WaitAll([.. sends], wait);
+        }
+        catch (AggregateException)
+        {
+            // The sends catch their own failures; a faulted one has ended all the same.
+            return true;
+        }
+    }
+
+    private InFlight[] InFlightNow()
+    {
+        lock (_lock)
+        {
+            return [.. _HttpRequests.Values];
+        }
     }
 
     /// <summary>
@@ -163,7 +239,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     private string Send(HttpMethod method, Func<(string Uri, string? Body)> compose, Action<string, int>? onSuccess,
         IReplyReader? reader, OnFail? onFail)
     {
-        var tag = Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
+        var tag = _makeTag?.Invoke() ?? Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
         var request = new InFlight(this, tag, onSuccess, reader, onFail, _time);
         InFlight? replaced;
         lock (_lock)
@@ -182,7 +258,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         // All of a send but the registration (the body, the message, the connection pool, a first connect) runs
         // on a worker, never in the frame; the header table is taken as it is now.
         var headers = _HttpHeaders;
-        _ = Task.Run(() => StartAsync(request, method, compose, headers));
+        request.Task = Task.Run(() => StartAsync(request, method, compose, headers));
         return tag;
     }
 
@@ -234,7 +310,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         Task.Run(static () => Task.CompletedTask).Wait();
     }
 
-    private static HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body, Dictionary<string, string?> headers)
+    private HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body, Dictionary<string, string?> headers)
     {
         var target = new Uri(uri, UriKind.Absolute);
         if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
@@ -265,16 +341,21 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
             }
             else if (!message.Headers.TryAddWithoutValidation(name, value))
             {
-                Log.Warning($"NetworkManager: header \"{name}\" cannot be sent and was left out.");
+                Log.Warning($"{_name}: header \"{name}\" cannot be sent and was left out.");
             }
         }
 
         return message;
     }
 
-    /// <summary>Runs a completion on the main thread; the registry forgets the request once its callback has run.</summary>
+    /// <summary>Runs a completion on the main thread, once; the registry forgets the request once its callback has run.</summary>
     private void Complete(InFlight request)
     {
+        if (!request.TryClaimDelivery())
+        {
+            return;
+        }
+
         try
         {
             // The lines are made only when they are written: a reply's text can be tens of kilobytes.
@@ -331,7 +412,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         }
     }
 
-    private static void Guard(Action callback, string tag)
+    private void Guard(Action callback, string tag)
     {
         try
         {
@@ -339,7 +420,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"NetworkManager: the completion of request {tag} failed");
+            Log.Exception(ex, $"{_name}: the completion of request {tag} failed");
         }
     }
 
@@ -362,7 +443,7 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
         Interlocked.Increment(ref _connectsInProgress);
         try
         {
-            using var timeout = new CancellationTokenSource(NetworkConst.ConnectionTimeout, _time);
+            using var timeout = new CancellationTokenSource(_connectTimeout, _time);
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeout.Token);
             try
             {

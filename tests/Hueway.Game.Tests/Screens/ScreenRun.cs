@@ -23,10 +23,11 @@ internal sealed class ScreenRun : IDisposable, IInputSource
 
     public ScreenRun()
     {
+        Platform = new HeadlessPlatform(540, 960);
         Host = new EngineHost(new EngineHostOptions
         {
             FixedDeltaTime = true,
-            Platform = new HeadlessPlatform(540, 960),
+            Platform = Platform,
             Input = this,
             DataPath = _folder.Path,
         });
@@ -37,6 +38,9 @@ internal sealed class ScreenRun : IDisposable, IInputSource
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>The headless window: focus and minimising are set on it.</summary>
+    public HeadlessPlatform Platform { get; }
 
     public string PrefsFile => Path.Combine(_folder.Path, "prefs.json");
 

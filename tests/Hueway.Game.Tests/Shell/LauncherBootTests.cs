@@ -185,9 +185,17 @@ public sealed class LauncherBootTests : IDisposable
             return;
         }
 
-        // The login's connection is dropped, so its failure is delivered in this test's frames.
-        listener.AcceptTcpClient().Dispose();
-        Assert.True(FramesFor(TimeSpan.FromSeconds(10), () => log.Texts.Any(l => l.Contains("GTLauncher: not logged in", StringComparison.Ordinal))));
+        // The login's connection is dropped (and so are the analytics uploads' to the same server), so its failure
+        // is delivered in this test's frames.
+        Assert.True(FramesFor(TimeSpan.FromSeconds(10), () =>
+        {
+            while (listener.Pending())
+            {
+                listener.AcceptTcpClient().Dispose();
+            }
+
+            return log.Texts.Any(l => l.Contains("GTLauncher: not logged in", StringComparison.Ordinal));
+        }));
         Assert.Equal(1, NetworkManager.Instance.SendsStarted);
     }
 

@@ -1,0 +1,17 @@
+namespace OrvEventSystem;
+
+/// <summary>Uploads one kind's batches.</summary>
+public interface IOrvEventsSender
+{
+    /// <summary>
+    /// Uploads the batch <paramref name="json"/> and tells <paramref name="resultHandler"/> true on success, false on
+    /// any failure, on the main thread. An empty batch text succeeds at once.
+    /// </summary>
+    void SendEventsData(string json, Action<bool> resultHandler);
+
+    /// <summary>
+    /// Uploads the batch <paramref name="writeJson"/> writes, as <see cref="SendEventsData"/> does. By default the
+    /// batch is written at once; the event upload's senders write it, and make the request, on a worker.
+    /// </summary>
+    void SendBatch(Func<string> writeJson, Action<bool> resultHandler) => SendEventsData(writeJson(), resultHandler);
+}
