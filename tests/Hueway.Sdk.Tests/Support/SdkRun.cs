@@ -23,14 +23,18 @@ public sealed class SdkRun : IDisposable
     private readonly TempFolder _folder;
     private EngineHost _host = null!;
 
-    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null)
+    // With fixedFrameTime every frame moves the game clock by exactly 1/60 s (a manual engine clock).
+    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false)
     {
         _folder = new TempFolder();
         Backend = backend;
         SaltInUse = salt;
         Time = time;
+        FixedFrameTime = fixedFrameTime;
         Start();
     }
+
+    public bool FixedFrameTime { get; }
 
     /// <summary>The SDK's clock in every run of this one (the system clock when null).</summary>
     public TimeProvider? Time { get; }
@@ -81,7 +85,7 @@ public sealed class SdkRun : IDisposable
 
     private void Start()
     {
-        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path });
+        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, FixedDeltaTime = FixedFrameTime });
         SingletonRegistry.ResetAll();
         SdkTime.Provider = Time ?? TimeProvider.System;
         Prefs.Store = new PreferenceStore(PrefsFile);
