@@ -43,6 +43,18 @@ public sealed class BackendOptions
     /// <summary>Largest request body accepted; a larger one is refused with 413 before it is read whole.</summary>
     public long MaxBodyBytes { get; set; } = 64 * 1024;
 
+    /// <summary>
+    /// The 16-character key of the event uploads (AES-128 over its ASCII bytes), shared with the game's SDK
+    /// settings. Never logged.
+    /// </summary>
+    public string EventKey { get; set; } = "h7Rk2pQx9LmZ4vNc";
+
+    /// <summary>
+    /// Largest event upload accepted; a larger one is refused with 413. A client that could not reach the collector
+    /// for a long time sends everything it kept in one batch, so this is well above the other routes' limit.
+    /// </summary>
+    public long MaxEventBodyBytes { get; set; } = 8 * 1024 * 1024;
+
     /// <summary>Largest coin reward one watched video may grant.</summary>
     public int MaxVideoReward { get; set; } = 1000;
 

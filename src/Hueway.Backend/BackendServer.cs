@@ -55,7 +55,7 @@ public static class BackendServer
     /// <summary>
     /// The backend as the program runs it: settings from the "Backend" section of the configuration, the command
     /// line's <c>--urls</c> (default http://127.0.0.1:5088), <c>--data-dir</c>, <c>--salt</c>, <c>--postgres</c>,
-    /// <c>--admin-token</c> and <c>--remote-config</c>.
+    /// <c>--admin-token</c>, <c>--remote-config</c> and <c>--event-key</c>.
     /// </summary>
     public static WebApplication Build(string[] args)
     {
@@ -67,6 +67,7 @@ public static class BackendServer
             ["--postgres"] = "Backend:PostgresConnectionString",
             ["--admin-token"] = "Backend:AdminToken",
             ["--remote-config"] = "Backend:RemoteConfigFile",
+            ["--event-key"] = "Backend:EventKey",
         });
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
         {
@@ -84,10 +85,22 @@ public static class BackendServer
         return Configure(builder, options, TimeProvider.System, faults: null);
     }
 
-    /// <summary>Runs the program until it is stopped: builds, readies the store, serves. Exit code 1 when the store cannot be readied.</summary>
+    /// <summary>Runs the program until it is stopped: builds, readies the store, serves. Exit code 1 when a setting is unusable or the store cannot be readied.</summary>
     public static async Task<int> RunAsync(string[] args)
     {
-        await using var app = Build(args);
+        WebApplication built;
+        try
+        {
+            built = Build(args);
+        }
+        catch (ArgumentException e) when (e.ParamName == "key")
+        {
+            // A mistyped event key: say so (never the key itself) rather than fail with a stack trace.
+            await Console.Error.WriteLineAsync("Hueway backend: " + e.Message);
+            return 1;
+        }
+
+        await using var app = built;
         var store = app.Services.GetRequiredService<IBackendStore>();
         try
         {
@@ -121,6 +134,7 @@ public static class BackendServer
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(time);
         builder.Services.AddSingleton(new RequestSignature(options.Salt));
+        builder.Services.AddSingleton(new EventCipher(options.EventKey));
         builder.Services.AddSingleton<SignedBody>();
         builder.Services.AddSingleton<IBackendStore>(_ => options.Storage == StorageKind.Postgres
             ? new PostgresBackendStore(options.PostgresConnectionString!)
@@ -155,6 +169,7 @@ public static class BackendServer
         GameEventEndpoints.Map(app);
         UserDataEndpoints.Map(app);
         WalletEndpoints.Map(app);
+        EventCollectorEndpoints.Map(app);
         AdminEndpoints.Map(app);
 
         app.Lifetime.ApplicationStarted.Register(() => LogStart(app, options));

@@ -6,11 +6,12 @@ using Hueway.Engine.Logging;
 namespace Hueway.Sdk;
 
 /// <summary>
-/// The SDK's build settings: the client name, the backend's development and production base URLs and the
-/// request signature's salt. They ship in "Resources/Settings/sdk.json" beside the program; the environment
-/// variable <see cref="BackendEnvironmentVariable"/> and then the game's <c>--backend URL</c> option (through
-/// <see cref="BackendOverride"/>) point both domains at another server. A settings value never goes into a log
-/// line whole: <see cref="Describe"/> names the hosts only.
+/// The SDK's build settings: the client name, the backend's development and production base URLs, the
+/// request signature's salt, the event upload's host and the key its batches are encrypted with. They ship in
+/// "Resources/Settings/sdk.json" beside the program; the environment variable
+/// <see cref="BackendEnvironmentVariable"/> and then the game's <c>--backend URL</c> option (through
+/// <see cref="BackendOverride"/>) point both domains and the event upload at another server. A settings value
+/// never goes into a log line whole: <see cref="Describe"/> names the hosts only.
 /// </summary>
 public sealed class SdkSettings
 {
@@ -48,6 +49,12 @@ public sealed class SdkSettings
 
     /// <summary>The salt of the request signature, shared with the backend.</summary>
     public string? signature_salt;
+
+    /// <summary>Base URL (scheme, host, port) of the event server the analytics batches are uploaded to.</summary>
+    public string? event_upload_host;
+
+    /// <summary>The 16-character key of the event batches' encryption, shared with the event server.</summary>
+    public string? event_aes_key;
 
     /// <summary>
     /// The settings in force: the file's, then the environment's backend, then <see cref="BackendOverride"/>.
@@ -98,19 +105,25 @@ public sealed class SdkSettings
     /// <summary>The settings file of this program.</summary>
     public static string FilePath => Path.Combine(AppContext.BaseDirectory, "Resources", RelativePath);
 
-    /// <summary>A copy of these settings with both backend domains set to <paramref name="backend"/>.</summary>
+    /// <summary>A copy of these settings with both backend domains and the event upload set to <paramref name="backend"/>.</summary>
     public SdkSettings WithBackend(string backend) => new()
     {
         client_name = client_name,
         backend_domain_development = backend,
         backend_domain_production = backend,
         signature_salt = signature_salt,
+        event_upload_host = backend,
+        event_aes_key = event_aes_key,
     };
 
-    /// <summary>The hosts, for a log line; never the salt.</summary>
-    public string Describe() => string.Equals(backend_domain_development, backend_domain_production, StringComparison.Ordinal)
-        ? $"backend {backend_domain_production ?? "(none)"}"
-        : $"backend {backend_domain_production ?? "(none)"} (debug builds: {backend_domain_development ?? "(none)"})";
+    /// <summary>The hosts, for a log line; never the salt or the key.</summary>
+    public string Describe()
+    {
+        var backend = string.Equals(backend_domain_development, backend_domain_production, StringComparison.Ordinal)
+            ? $"backend {backend_domain_production ?? "(none)"}"
+            : $"backend {backend_domain_production ?? "(none)"} (debug builds: {backend_domain_development ?? "(none)"})";
+        return $"{backend}, event upload {event_upload_host ?? "(none)"}";
+    }
 
     /// <summary>
     /// A usable backend base URL: absolute http or https, no query or fragment. The result has no trailing "/",
@@ -165,6 +178,12 @@ public sealed class SdkSettings
         if (string.IsNullOrEmpty(settings.signature_salt))
         {
             Log.Error($"SDK settings: \"{path}\" has no signature_salt; the backend will refuse every request.");
+        }
+
+        if (settings.event_aes_key?.Length != 16)
+        {
+            // The length tells the mistake; the key itself stays out of the log.
+            Log.Error($"SDK settings: \"{path}\" has an event_aes_key of {settings.event_aes_key?.Length ?? 0} characters, not 16; analytics events are kept on the device and not uploaded.");
         }
 
         return settings;

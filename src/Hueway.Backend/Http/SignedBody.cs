@@ -1,8 +1,6 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Microsoft.AspNetCore.Http.Features;
 
 namespace Hueway.Backend.Http;
 
@@ -22,40 +20,9 @@ internal sealed class SignedBody(RequestSignature signature, BackendOptions opti
     public async Task<Signed<T>> ReadAsync<T>(HttpContext context, JsonTypeInfo<T> type)
         where T : class
     {
-        var limit = options.MaxBodyBytes;
-        if (context.Request.ContentLength > limit)
+        if (await LimitedBody.ReadAsync(context, options.MaxBodyBytes) is not { } buffer)
         {
-            return new(null, Problems.TooLarge(limit));
-        }
-
-        // Kestrel's own limit cuts a chunked body that lies about its length; this one covers servers without it.
-        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } sizeFeature)
-        {
-            sizeFeature.MaxRequestBodySize = limit;
-        }
-
-        var buffer = new ArrayBufferWriter<byte>(context.Request.ContentLength is { } n and > 0 ? (int)n : 1024);
-        try
-        {
-            while (true)
-            {
-                var memory = buffer.GetMemory(4096);
-                var read = await context.Request.Body.ReadAsync(memory, context.RequestAborted);
-                if (read == 0)
-                {
-                    break;
-                }
-
-                buffer.Advance(read);
-                if (buffer.WrittenCount > limit)
-                {
-                    return new(null, Problems.TooLarge(limit));
-                }
-            }
-        }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
-        {
-            return new(null, Problems.TooLarge(limit));
+            return new(null, Problems.TooLarge(options.MaxBodyBytes));
         }
 
         var body = buffer.WrittenSpan;

@@ -59,4 +59,22 @@ public interface IBackendStore : IAsyncDisposable
     Task<IReadOnlyList<UserRecord>> ListUsersAsync(int offset, int limit, CancellationToken ct = default);
 
     Task<long> CountUsersAsync(CancellationToken ct = default);
+
+    /// <summary>
+    /// Stores the batch's records that are not stored yet (by their identity: installation, kind, time, id, time in
+    /// session and name), all in one transaction with the batch's common data; a batch with nothing new leaves
+    /// nothing behind. <paramref name="receivedAt"/> is the server's time.
+    /// </summary>
+    Task<EventStoreResult> StoreEventsAsync(EventBatch batch, long receivedAt, CancellationToken ct = default);
+
+    /// <summary>Stored records with the common data of the batch that brought them.</summary>
+    Task<IReadOnlyList<StoredEvent>> ListEventsAsync(EventQuery query, CancellationToken ct = default);
+
+    Task<long> CountEventsAsync(CancellationToken ct = default);
+
+    /// <summary>
+    /// The dashboard's figures over the records whose time lies in [<paramref name="from"/>, <paramref name="to"/>);
+    /// <paramref name="bucketFor"/> chooses the series' bucket length from the window's first and last record time.
+    /// </summary>
+    Task<EventFigures> GetEventFiguresAsync(long from, long to, Func<long, long, long> bucketFor, CancellationToken ct = default);
 }

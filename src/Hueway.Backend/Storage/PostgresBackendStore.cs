@@ -40,7 +40,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
     public override string Description { get; }
 
     protected override IEnumerable<string> SchemaStatements =>
-        CommonSchema("BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY", "DOUBLE PRECISION");
+        [.. CommonSchema("BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY", "DOUBLE PRECISION"), .. EventSchema("BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY")];
 
     // Instances starting together on one database create the tables one after the other.
     protected override string? SchemaLockStatement => "SELECT pg_advisory_xact_lock(7316820401)";

@@ -30,8 +30,8 @@ public abstract partial class SqlBackendStore : IBackendStore
 
     public abstract ValueTask DisposeAsync();
 
-    /// <summary>The schema this code reads and writes; kept in the table hueway_schema.</summary>
-    public const int SchemaVersion = 1;
+    /// <summary>The schema this code reads and writes; kept in the table hueway_schema. 2: the event collector's tables.</summary>
+    public const int SchemaVersion = 2;
 
     public async Task InitializeAsync(CancellationToken ct = default)
     {

@@ -39,7 +39,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
     public override string Description => "SQLite " + Path;
 
     protected override IEnumerable<string> SchemaStatements =>
-        CommonSchema("INTEGER PRIMARY KEY AUTOINCREMENT", "REAL");
+        [.. CommonSchema("INTEGER PRIMARY KEY AUTOINCREMENT", "REAL"), .. EventSchema("INTEGER PRIMARY KEY")];
 
     protected override async ValueTask<ConnectionLease> OpenAsync(bool write, CancellationToken ct)
     {

@@ -35,6 +35,8 @@ namespace Hueway.Backend.Wire;
 [JsonSerializable(typeof(ClaimCardReply))]
 [JsonSerializable(typeof(WalletCard))]
 [JsonSerializable(typeof(WalletFile))]
+[JsonSerializable(typeof(EventUploadInput))]
+[JsonSerializable(typeof(EventUploadReply))]
 [JsonSerializable(typeof(JsonElement))]
 [JsonSerializable(typeof(System.Text.Json.Nodes.JsonNode))]
 internal sealed partial class BackendJson : JsonSerializerContext;

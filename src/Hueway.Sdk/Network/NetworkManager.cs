@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Net.Sockets;
-using System.Text;
 using Hueway.Engine.Hosting;
-using Hueway.Engine.Logging;
 using Hueway.Framework.Core;
 using Hueway.Sdk;
 using Hueway.Sdk.Launch;
@@ -18,24 +14,14 @@ namespace TovoNetwork;
 /// <see cref="NetworkError"/>; nothing a request meets is thrown to its caller or into the frame loop.
 /// Call it from the main thread.
 /// </summary>
-public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDisposable
+public sealed class NetworkManager : GTSingleton<NetworkManager>, IDisposable
 {
-    private readonly Lock _lock = new();
-    private readonly HttpClient _client;
-    private readonly TimeProvider _time;
-    private readonly Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>> _connect;
-    private int _connectsInProgress;
-    private int _connectsMade;
+    internal const string AbortedMessage = HttpTransport.AbortedMessage;
+    internal const string ConnectionTimedOutMessage = HttpTransport.ConnectionTimedOutMessage;
+    internal const string TimedOutMessage = HttpTransport.TimedOutMessage;
+    internal const string NoExceptionMessage = HttpTransport.NoExceptionMessage;
 
-    /// <summary>Debug lines of the transport are written at the info level while this is set.</summary>
-    public bool isDebug;
-
-    /// <summary>The requests in flight by tag.</summary>
-    private readonly Dictionary<string, InFlight> _HttpRequests = new(StringComparer.Ordinal);
-
-    /// <summary>The headers every request carries.</summary>
-    private Dictionary<string, string?> _HttpHeaders = new(StringComparer.Ordinal);
-
+    private readonly HttpTransport _transport;
     private long lastRequestId;
 
     static NetworkManager()
@@ -46,298 +32,64 @@ public sealed partial class NetworkManager : GTSingleton<NetworkManager>, IDispo
     /// <summary>A transport on the SDK's clock (<see cref="SdkTime"/>) as it is now.</summary>
     public NetworkManager()
     {
-        _time = SdkTime.Provider;
-        _connect = ConnectForNewTransports ?? ConnectSocket;
+        _transport = new HttpTransport(nameof(NetworkManager),
+            new HttpTransportLimits(NetworkConst.MaxConnectionPerServer, NetworkConst.ConnectionTimeout, NetworkConst.RequestTimeout),
+            ConnectForNewTransports, SdkTime.Provider);
+    }
 
-        // Each transport holds its limits on its own handler, so a second transport with other limits leaves
-        // these alone. The request time-out is this transport's own timer on its clock, so the client's is off.
-        var handler = new SocketsHttpHandler
-        {
-            MaxConnectionsPerServer = NetworkConst.MaxConnectionPerServer,
-            ConnectTimeout = NetworkConst.ConnectionTimeout,
-            ConnectCallback = ConnectWithTimeout,
-            UseCookies = false,
-            AllowAutoRedirect = false,
-        };
-        _client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>Debug lines of the transport are written at the info level while this is set.</summary>
+    public bool isDebug
+    {
+        get => _transport.IsDebug;
+        set => _transport.IsDebug = value;
     }
 
     /// <summary>Makes the connections of transports created from now on in place of a socket connect (tests).</summary>
     internal static Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>>? ConnectForNewTransports { get; set; }
 
     /// <summary>Connection attempts under way.</summary>
-    internal int ConnectsInProgress => Volatile.Read(ref _connectsInProgress);
+    internal int ConnectsInProgress => _transport.ConnectsInProgress;
 
     /// <summary>Connections made so far.</summary>
-    internal int ConnectsMade => Volatile.Read(ref _connectsMade);
+    internal int ConnectsMade => _transport.ConnectsMade;
 
     /// <summary>Requests registered and not yet completed.</summary>
-    public int InFlightCount
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _HttpRequests.Count;
-            }
-        }
-    }
+    public int InFlightCount => _transport.InFlightCount;
 
     /// <summary>Replaces the header table when <paramref name="headers"/> is given.</summary>
-    public void ConfigHTTPHeader(Dictionary<string, string?>? headers)
-    {
-        if (headers is not null)
-        {
-            _HttpHeaders = headers;
-        }
-    }
+    public void ConfigHTTPHeader(Dictionary<string, string?>? headers) => _transport.ConfigHTTPHeader(headers);
 
     /// <summary>Sends <paramref name="body"/> as the UTF-8 bytes of a POST to <paramref name="uri"/>; returns the request's tag.</summary>
     public string Post(string uri, string body, OnSuccess? onSuccess, OnFail? onFail) =>
-        Send(HttpMethod.Post, uri, body, onSuccess is null ? null : (text, _) => onSuccess(text), onFail);
+        _transport.Send(NextTag(), HttpMethod.Post, uri, body, onSuccess is null ? null : (text, _) => onSuccess(text), onFail);
 
     /// <summary>Sends a GET to <paramref name="uri"/>; returns the request's tag.</summary>
     public string Get(string uri, OnSuccess? onSuccess, OnFail? onFail) =>
-        Send(HttpMethod.Get, uri, null, onSuccess is null ? null : (text, _) => onSuccess(text), onFail);
+        _transport.Send(NextTag(), HttpMethod.Get, uri, null, onSuccess is null ? null : (text, _) => onSuccess(text), onFail);
 
     /// <summary>Aborts the request of <paramref name="tag"/>; it completes with <see cref="ErrorState.Aborted"/>. An unknown tag changes nothing.</summary>
-    public void AbortRequest(string? tag)
-    {
-        if (tag is null)
-        {
-            return;
-        }
-
-        InFlight? request;
-        lock (_lock)
-        {
-            _HttpRequests.TryGetValue(tag, out request);
-        }
-
-        request?.Abort();
-    }
+    public void AbortRequest(string? tag) => _transport.AbortRequest(tag);
 
     /// <summary>Aborts every request in flight.</summary>
-    public void AbortAll()
-    {
-        InFlight[] requests;
-        lock (_lock)
-        {
-            requests = [.. _HttpRequests.Values];
-        }
-
-        foreach (var request in requests)
-        {
-            request.Abort();
-        }
-    }
+    public void AbortAll() => _transport.AbortAll();
 
     /// <summary>Aborts what is in flight and closes the transport's connections.</summary>
-    public void Dispose()
-    {
-        AbortAll();
-        _client.Dispose();
-    }
+    public void Dispose() => _transport.Dispose();
+
+    /// <inheritdoc cref="HttpTransport.Classify"/>
+    internal static NetworkError Classify(int statusCode, string? reasonPhrase, string? text, Exception? exception,
+        bool aborted, bool timedOut, bool connectingAtTimeOut) =>
+        HttpTransport.Classify(statusCode, reasonPhrase, text, exception, aborted, timedOut, connectingAtTimeOut);
 
     /// <summary>
     /// Sends a request; the success callback also gets the reply's status code. The tag is the request counter
-    /// in decimal; a tag already in flight is aborted and replaced.
+    /// in decimal.
     /// </summary>
-    internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail)
-    {
-        var tag = Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
-        var request = new InFlight(this, tag, uri, onSuccess, onFail, _time);
-        InFlight? replaced;
-        lock (_lock)
-        {
-            _HttpRequests.TryGetValue(tag, out replaced);
-            _HttpRequests[tag] = request;
-        }
-
-        replaced?.Abort();
-
-        HttpRequestMessage message;
-        try
-        {
-            message = BuildMessage(method, uri, body);
-        }
-        catch (Exception ex) when (ex is UriFormatException or ArgumentException or InvalidOperationException)
-        {
-            // A URL the settings got wrong fails like any request, on the main thread, with its reason.
-            request.Fail(new InvalidOperationException($"\"{uri}\" is not a request URL: {ex.Message}", ex));
-            return tag;
-        }
-
-        DebugLine("Did Send Request with tag: " + tag + " url: " + uri);
-
-        // Even the start of a send (the connection pool, a first connect) runs on a worker, never in the frame.
-        _ = Task.Run(() => request.RunAsync(_client, message));
-        return tag;
-    }
+    internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail) =>
+        _transport.Send(NextTag(), method, uri, body, onSuccess, onFail);
 
     /// <summary>Runs the steps of a send without sending, so their first-use cost is paid on the calling thread.</summary>
-    internal void Prepare()
-    {
-        var headers = new Dictionary<string, string?>(_HttpHeaders, StringComparer.Ordinal) { ["Content-Type"] = "application/json", ["Client-Version"] = "0" };
-        var saved = _HttpHeaders;
-        _HttpHeaders = headers;
-        try
-        {
-            BuildMessage(HttpMethod.Post, "http://127.0.0.1/", "{}").Dispose();
-        }
-        finally
-        {
-            _HttpHeaders = saved;
-        }
+    internal void Prepare() => _transport.Prepare();
 
-        new InFlight(this, "", "", null, null, _time).Dispose();
-        Task.Run(static () => { }).Wait();
-    }
-
-    private HttpRequestMessage BuildMessage(HttpMethod method, string uri, string? body)
-    {
-        var target = new Uri(uri, UriKind.Absolute);
-        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
-        {
-            throw new ArgumentException($"the scheme \"{target.Scheme}\" is not http or https");
-        }
-
-        var message = new HttpRequestMessage(method, target);
-        if (body is not null)
-        {
-            message.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
-        }
-
-        foreach (var (name, value) in _HttpHeaders)
-        {
-            if (value is null)
-            {
-                continue;
-            }
-
-            if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase))
-            {
-                // The body's type belongs to the body: a GET has none to describe.
-                if (message.Content is not null)
-                {
-                    message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);
-                }
-            }
-            else if (!message.Headers.TryAddWithoutValidation(name, value))
-            {
-                Log.Warning($"NetworkManager: header \"{name}\" cannot be sent and was left out.");
-            }
-        }
-
-        return message;
-    }
-
-    /// <summary>Runs a completion on the main thread; the registry forgets the request once its callback has run.</summary>
-    private void Complete(InFlight request)
-    {
-        try
-        {
-            DebugLine("Request Returned: " + request.Url);
-            if (request.Succeeded)
-            {
-                DebugLine("Request Succeed: " + request.Text);
-                if (request.OnSuccess is null)
-                {
-                    DebugLine("With null successCallback.");
-                }
-                else
-                {
-                    Guard(() => request.OnSuccess(request.Text ?? "", request.StatusCode), request.Tag);
-                }
-            }
-            else
-            {
-                var error = request.Classify();
-                DebugLine("!!!Caution!!! Network Fail. " + error);
-                if (request.OnFail is null)
-                {
-                    DebugLine("With null failCallback.");
-                }
-                else
-                {
-                    Guard(() => request.OnFail(error), request.Tag);
-                }
-            }
-        }
-        finally
-        {
-            lock (_lock)
-            {
-                if (_HttpRequests.TryGetValue(request.Tag, out var registered) && ReferenceEquals(registered, request))
-                {
-                    _HttpRequests.Remove(request.Tag);
-                }
-            }
-
-            request.Dispose();
-        }
-    }
-
-    private static void Guard(Action callback, string tag)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"NetworkManager: the completion of request {tag} failed");
-        }
-    }
-
-    private void DebugLine(string text)
-    {
-        if (isDebug)
-        {
-            Log.Info(text);
-        }
-        else if (Log.IsEnabled(LogLevel.Debug))
-        {
-            Log.Debug(text);
-        }
-    }
-
-    private async ValueTask<Stream> ConnectWithTimeout(SocketsHttpConnectionContext context, CancellationToken cancellationToken)
-    {
-        Interlocked.Increment(ref _connectsInProgress);
-        try
-        {
-            using var timeout = new CancellationTokenSource(NetworkConst.ConnectionTimeout, _time);
-            using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeout.Token);
-            try
-            {
-                var stream = await _connect(context, linked.Token).ConfigureAwait(false);
-                Interlocked.Increment(ref _connectsMade);
-                return stream;
-            }
-            catch (OperationCanceledException) when (timeout.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
-            {
-                throw new TimeoutException(ConnectionTimedOutMessage);
-            }
-        }
-        finally
-        {
-            Interlocked.Decrement(ref _connectsInProgress);
-        }
-    }
-
-    private static async ValueTask<Stream> ConnectSocket(SocketsHttpConnectionContext context, CancellationToken cancellationToken)
-    {
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        try
-        {
-            await socket.ConnectAsync(context.DnsEndPoint, cancellationToken).ConfigureAwait(false);
-            return new NetworkStream(socket, ownsSocket: true);
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-    }
+    private string NextTag() => Interlocked.Increment(ref lastRequestId).ToString(CultureInfo.InvariantCulture);
 }

@@ -27,6 +27,23 @@ public static class PostgresTestDatabase
     /// <summary>The connection string of this run's fresh database.</summary>
     public static string ConnectionString => Database.Value;
 
+    /// <summary>
+    /// A connection string to a new, empty schema of this run's database, so a backend started on it sees only
+    /// what its own test stored (as a SQLite backend in its own folder does). Dropped with the database.
+    /// </summary>
+    public static string FreshSchema()
+    {
+        var name = "t_" + Guid.NewGuid().ToString("N")[..16];
+        using (var connection = new NpgsqlConnection(ConnectionString))
+        {
+            connection.Open();
+            using var create = new NpgsqlCommand($"CREATE SCHEMA {name}", connection);
+            create.ExecuteNonQuery();
+        }
+
+        return new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = name }.ConnectionString;
+    }
+
     private static string Create()
     {
         var server = Server ?? throw new InvalidOperationException($"CI runs the PostgreSQL tests: {Variable} must name a server (bash .ci/postgres sets one up)");

@@ -44,7 +44,7 @@ public sealed class PostgresDataDiscoverer(IMessageSink diagnostics) : DataDisco
     }
 }
 
-/// <summary>Starts backends on a chosen store for the tests.</summary>
+/// <summary>Starts backends on a chosen store for the tests, each on an empty database of its own.</summary>
 public static class TestBackend
 {
     public static Task<RunningBackend> StartAsync(StorageKind storage = StorageKind.Sqlite, Action<BackendOptions>? configure = null, TimeProvider? time = null)
@@ -52,7 +52,7 @@ public static class TestBackend
         var options = new BackendOptions();
         if (storage == StorageKind.Postgres)
         {
-            options.PostgresConnectionString = PostgresTestDatabase.ConnectionString;
+            options.PostgresConnectionString = PostgresTestDatabase.FreshSchema();
         }
 
         configure?.Invoke(options);

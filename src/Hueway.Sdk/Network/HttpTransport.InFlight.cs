@@ -3,7 +3,7 @@ using Hueway.Sdk.Launch;
 
 namespace TovoNetwork;
 
-public sealed partial class NetworkManager
+internal sealed partial class HttpTransport
 {
     internal const string AbortedMessage = "Request Aborted!";
     internal const string ConnectionTimedOutMessage = "Connection Timed Out!";
@@ -49,20 +49,21 @@ public sealed partial class NetworkManager
     /// <summary>One request in flight: its callbacks, its cancellation and, once done, what came back.</summary>
     private sealed class InFlight : IDisposable
     {
-        private readonly NetworkManager _owner;
+        private readonly HttpTransport _owner;
         private readonly CancellationTokenSource _cancel;
         private readonly CancellationTokenRegistration _onCancel;
         private volatile bool _aborted;
         private volatile bool _connectingAtCancel;
+        private int _delivered;
 
-        public InFlight(NetworkManager owner, string tag, string url, Action<string, int>? onSuccess, OnFail? onFail, TimeProvider time)
+        public InFlight(HttpTransport owner, string tag, string url, Action<string, int>? onSuccess, OnFail? onFail, TimeProvider time)
         {
             _owner = owner;
             Tag = tag;
             Url = url;
             OnSuccess = onSuccess;
             OnFail = onFail;
-            _cancel = new CancellationTokenSource(RequestTimeout, time);
+            _cancel = new CancellationTokenSource(owner._limits.RequestTimeout, time);
 
             // Noted when the token fires, not when the failure surfaces: by then the connect may have ended too.
             _onCancel = _cancel.Token.Register(static state =>
@@ -90,7 +91,8 @@ public sealed partial class NetworkManager
 
         private Exception? Failure { get; set; }
 
-        private static TimeSpan RequestTimeout => NetworkConst.RequestTimeout;
+        /// <summary>The send under way on a worker; null until started, and for a request that failed before it.</summary>
+        public Task? Task { get; set; }
 
         public void Abort()
         {
@@ -105,13 +107,17 @@ public sealed partial class NetworkManager
             }
         }
 
-        public NetworkError Classify() => NetworkManager.Classify(StatusCode, ReasonPhrase, Text, Failure, _aborted,
+        /// <summary>True for the one caller that delivers the completion; a completion already delivered is not run again.</summary>
+        public bool TryClaimDelivery() => Interlocked.Exchange(ref _delivered, 1) == 0;
+
+        public NetworkError Classify() => HttpTransport.Classify(StatusCode, ReasonPhrase, Text, Failure, _aborted,
             timedOut: !_aborted && Failure is not null && _cancel.IsCancellationRequested, _connectingAtCancel);
 
         /// <summary>Fails without sending; the failure is still delivered on the main thread.</summary>
         public void Fail(Exception failure)
         {
             Failure = failure;
+            Task = System.Threading.Tasks.Task.CompletedTask;
             MainThreadDispatcher.Enqueue(() => _owner.Complete(this));
         }
 
