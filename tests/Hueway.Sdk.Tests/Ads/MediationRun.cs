@@ -2,6 +2,7 @@ using Hueway.Engine;
 using Hueway.Sdk.Ads.Mediation;
 using Hueway.Sdk.Tests.Support;
 using Microsoft.Extensions.Time.Testing;
+using OrvEventSystem;
 
 namespace Hueway.Sdk.Tests.Ads;
 
@@ -54,6 +55,42 @@ public sealed class MediationRun : IDisposable
         _networks.Add(network);
         return network;
     }
+
+    /// <summary>
+    /// Gives the real event tracker its common data, so it records what the mediation reports, and keeps the
+    /// records in its batches for the test to read: nothing is uploaded (the trigger counts are out of reach
+    /// and the sending scheduler is taken out of the scene). The mediation switches its internal records on
+    /// by its sampling: configure with percentage 100 to have them.
+    /// </summary>
+    public void RecordEvents()
+    {
+        var tracker = OrvEventTracker.Instance;
+        tracker.ConfigCommonData(new OrvEventBaseData { customer_user_id = "ads-tester", platform = "Linux" });
+        tracker.ConfigADSDKEventsSendingInterval(int.MaxValue);
+        tracker.ConfigMonetizationEventsSendingInterval(int.MaxValue);
+        EngineObject.DestroyImmediate(GameObject.Find(OrvEventTracker.SchedulerObjectName));
+    }
+
+    /// <summary>The ad-mediation internal records so far, oldest first.</summary>
+    public IReadOnlyList<OrvAdSDKInternalEventModel> InternalEvents =>
+        OrvEventTracker.Instance.AdSDKInternalEventHandler.mSenderController.BatchedEvents.events;
+
+    /// <summary>The monetization records so far, oldest first.</summary>
+    public IReadOnlyList<OrvMonetizationEventModel> MonetizationEvents =>
+        OrvEventTracker.Instance.MonetizationEventHandler.mSenderController.BatchedEvents.events;
+
+    /// <summary>The internal records' names, with the try-play result or the message where there is one.</summary>
+    public List<string> InternalEventNames(string format = "video") =>
+        [.. InternalEvents.Where(e => e.ad_format == format || e.ad_format is null).Select(Describe)];
+
+    private static string Describe(OrvAdSDKInternalEventModel e) => e.event_name switch
+    {
+        "try_play" => $"try_play {e.try_play_result}",
+        "scan" => $"scan {e.request_ids}",
+        "request" or "fill" or "fill_failed" or "will_play" or "impression" or "click" or "close" =>
+            string.IsNullOrEmpty(e.error_message) ? $"{e.event_name} {e.ad_platform} {e.placement_id}" : $"{e.event_name} {e.ad_platform} {e.placement_id} ({e.error_message})",
+        _ => e.event_name ?? "",
+    };
 
     /// <summary>Runs frames so that every answer already due reaches the mediation.</summary>
     public void Deliver() => _run.Frames(2);
