@@ -118,6 +118,7 @@ public sealed class MediationRun : IDisposable
     public void Restart()
     {
         CancelAnswers();
+        Journal.Clear();
         _run.Restart();
     }
 

@@ -36,6 +36,9 @@ public sealed class SdkRun : IDisposable
 
     public bool FixedFrameTime { get; }
 
+    /// <summary>The headless window of the current run: minimising it pauses the application.</summary>
+    public HeadlessPlatform Platform { get; private set; } = null!;
+
     /// <summary>The SDK's clock in every run of this one (the system clock when null).</summary>
     public TimeProvider? Time { get; }
 
@@ -85,7 +88,8 @@ public sealed class SdkRun : IDisposable
 
     private void Start()
     {
-        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, FixedDeltaTime = FixedFrameTime });
+        Platform = new HeadlessPlatform();
+        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, FixedDeltaTime = FixedFrameTime, Platform = Platform });
         SingletonRegistry.ResetAll();
         SdkTime.Provider = Time ?? TimeProvider.System;
         Prefs.Store = new PreferenceStore(PrefsFile);

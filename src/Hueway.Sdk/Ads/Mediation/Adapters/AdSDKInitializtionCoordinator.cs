@@ -72,6 +72,9 @@ public sealed class AdSDKInitializtionCoordinator : MonoSingleton<AdSDKInitializ
     /// <summary>Passes an AppLovin SDK event to every observer, on the main thread.</summary>
     public void onAppLovinEventReceived(string ev) => TovoAdsMainThreadDispatcher.Enqueue(() => applovinObservers?.Invoke(ev));
 
+    // What it queues runs through the mediation's main-thread queue, so that queue must be draining.
+    protected override void Awake() => TovoAdsMainThreadDispatcher.Instance.Active();
+
     protected override void OnApplicationPause(bool pauseStatus) => appPauseHandlers?.Invoke(pauseStatus);
 
     private static Type? FindComponentType(string name)
