@@ -182,6 +182,9 @@ internal static class TovoAdsJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             RespectNullableAnnotations = true,
             NumberHandling = JsonNumberHandling.Strict,
+
+            // A network without settings is left out rather than written as null; it reads back the same.
+            DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
             Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
         };
         options.MakeReadOnly(populateMissingResolver: true);
