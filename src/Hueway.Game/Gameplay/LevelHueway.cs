@@ -6,6 +6,7 @@ using Hueway.Engine.Painting;
 using Hueway.Engine.Paths;
 using Hueway.Engine.Rendering;
 using Hueway.Framework.Resources;
+using Hueway.Game.Analytics;
 using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 
@@ -203,6 +204,15 @@ public sealed partial class LevelHueway : Level<LevelHuewayData>
     {
         _ = level;
         pathColor.AddRange(s_pathColors);
+    }
+
+    /// <summary>The window coming back into focus is the game coming back from the background: one more "launch".</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused)
+        {
+            HuewayOrvEvents.LogAppLaunch("background");
+        }
     }
 
     /// <summary>Removes the player (its animals go back to the pool) and then the level with its road.</summary>

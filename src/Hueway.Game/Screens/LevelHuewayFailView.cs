@@ -4,6 +4,7 @@ using Hueway.Engine.Logging;
 using Hueway.Engine.Tweening;
 using Hueway.Engine.UI;
 using Hueway.Framework.UI;
+using Hueway.Game.Analytics;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Screens;
@@ -34,6 +35,9 @@ public sealed class LevelHuewayFailView : Component
 
     private bool _retried;
 
+    // The progress the run reached, taken once when the screen opens: the percent shown and every event of the screen.
+    private float _progress;
+
     private Text? RetryText => TapToRetry != null ? TapToRetry.GetComponentInChildren<Text>(includeInactive: true) : null;
 
     /// <summary>The run's progress: 0 at the start, 1 at the finish line, above 1 in the run-out.</summary>
@@ -57,6 +61,7 @@ public sealed class LevelHuewayFailView : Component
         }
 
         var progress = mFailProgress();
+        _progress = progress;
         Log.Error("进度：" + (progress * 100f).ToString(CultureInfo.InvariantCulture));
         if (CompleteProgressText != null)
         {
@@ -83,6 +88,9 @@ public sealed class LevelHuewayFailView : Component
         ScreenTweens.Entry(animationSeq, BackgroundImg, LevelText, CompleteProgressText, prompt);
         ScreenTweens.Blink(tapToRetryTextSeq, prompt);
         TapToRetry?.OnClick.AddListener(ReplayGame);
+        HuewayFacadeEvents.LogLevel("game_failed", ScreenLevel.ShownLevel);
+        HuewayOrvEvents.LogLevelFail(_progress);
+        HuewayOrvEvents.LogShowLevelFailPage(_progress);
     }
 
     /// <summary>
@@ -97,6 +105,7 @@ public sealed class LevelHuewayFailView : Component
         }
 
         _retried = true;
+        HuewayOrvEvents.LogClickLevelFailPage(_progress, "retry");
         LevelHuewayTransitionView.ShowTransitionView(static () =>
         {
             WindowManagerV2.CloseView(WindowManagerV2.NormalWindowDistance);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hueway.Engine;
 using Hueway.Engine.Rendering;
 using Hueway.Engine.UI;
+using Hueway.Game.Analytics;
 
 namespace Hueway.Game.Screens;
 
@@ -23,6 +24,9 @@ public sealed class LevelHuewayPlayGameView : Component
         {
             levelText.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", ScreenLevel.ShownLevel);
         }
+
+        HuewayFacadeEvents.LogLevel("start_game", ScreenLevel.ShownLevel);
+        HuewayOrvEvents.LogStartLevel(ScreenLevel.ShownLevel);
     }
 
     protected override void Update()

@@ -4,6 +4,7 @@ using Hueway.Engine.Tweening;
 using Hueway.Engine.UI;
 using Hueway.Framework.Core;
 using Hueway.Framework.UI;
+using Hueway.Game.Analytics;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Screens;
@@ -76,6 +77,8 @@ public sealed class LevelHuewayStartGameView : Component
         }
 
         GTEventCenter.AddHandler<GameState, GameState, GameOverType>(LevelHuewayEventID.OnGameStateChange, GameStateChange);
+        HuewayFacadeEvents.LogFirstEnterHomePage();
+        HuewayOrvEvents.LogEnterHomePage(from);
 
         // A press held through the loading screen starts the run before this screen opens; it must still give way.
         if (GTWorld.Instance is { gameState: GameState.GamePlay } world)

@@ -4,6 +4,7 @@ using Hueway.Engine.Logging;
 using Hueway.Engine.Tweening;
 using Hueway.Engine.UI;
 using Hueway.Framework.UI;
+using Hueway.Game.Analytics;
 using Hueway.Game.Shell;
 
 namespace Hueway.Game.Screens;
@@ -59,6 +60,9 @@ public sealed class LevelHuewaySuccessView : Component
         ScreenTweens.Entry(animationSeq, BackgroundImg, LevelText, PerfectText, prompt);
         ScreenTweens.Blink(tapToContinueTextSeq, prompt);
         TapToContinue?.OnClick.AddListener(PlayNextGame);
+        HuewayFacadeEvents.LogLevel("finish_game", ScreenLevel.ShownLevel);
+        HuewayOrvEvents.LogClearLevel();
+        HuewayOrvEvents.LogShowClearLevelPage();
     }
 
     /// <summary>
@@ -73,6 +77,7 @@ public sealed class LevelHuewaySuccessView : Component
         }
 
         _continued = true;
+        HuewayOrvEvents.LogClickClearLevelPage("continue");
         LevelHuewayTransitionView.ShowTransitionView(static () =>
         {
             WindowManagerV2.CloseView(WindowManagerV2.NormalWindowDistance);

@@ -8,9 +8,11 @@ using Hueway.Engine.Tweening;
 using Hueway.Framework.Core;
 using Hueway.Framework.Resources;
 using Hueway.Framework.UI;
+using Hueway.Game.Analytics;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
 using Hueway.Sdk;
+using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
 using TovoClient;
 
@@ -46,10 +48,29 @@ public sealed class GTLauncher : Component
         }
 
         Init(string.Empty, false);
+        ConfigureAnalytics();
         WindowManagerV2.UICamera = UICamera;
         WindowManagerV2.SetDesignResolution(new System.Numerics.Vector2(1242f, 2208f));
 
         WindowManagerV2.ShowView(LevelHuewayViewConst.GameLoadingView, WindowManagerV2.NormalWindowDistance, true, true, true, 0);
+        HuewayFacadeEvents.LogFirstLaunch();
+        HuewayOrvEvents.LogAppLaunch("app_launch");
+    }
+
+    /// <summary>
+    /// Gives the event tracker its common data from this device and then the device's advertising id, so the
+    /// session's launch is recorded and the game's events flow from the first screen on.
+    /// </summary>
+    public static void ConfigureAnalytics()
+    {
+        try
+        {
+            OrvEventTrackerSetup.ConfigureTracker(SdkSettings.Current.client_name);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "GTLauncher: the event tracker could not be configured; the game plays on without its events");
+        }
     }
 
     /// <summary>Process settings and service configuration; both parameters are ignored.</summary>
@@ -125,7 +146,11 @@ public sealed class GTLauncher : Component
         {
             Client.SetClientName(SdkSettings.Current.client_name);
             Client.Login(
-                static output => Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}"),
+                static output =>
+                {
+                    Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}");
+                    OrvEventTrackerSetup.TakeLoggedInUser(output.user);
+                },
                 static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it"));
         }
         catch (Exception ex)

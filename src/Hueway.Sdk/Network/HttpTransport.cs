@@ -177,24 +177,7 @@ internal sealed partial class HttpTransport : IDisposable
             return 0;
         }
 
-        var tasks = new List<Task>(requests.Length);
-        foreach (var request in requests)
-        {
-            if (request.Task is { } task)
-            {
-                tasks.Add(task);
-            }
-        }
-
-        try
-        {
-            Task.WaitAll([.. tasks], wait);
-        }
-        catch (AggregateException)
-        {
-            // The sends catch their own failures; a task that still faulted is simply not finished.
-        }
-
+        WaitForSends(requests, wait);
         foreach (var request in requests)
         {
             if (request.Task is { IsCompleted: true })
@@ -230,6 +213,34 @@ internal sealed partial class HttpTransport : IDisposable
 
         new InFlight(this, "", "", null, null, _time).Dispose();
         Task.Run(static () => { }).Wait();
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for the sends in flight to end on their workers, without running their
+    /// completions (those stay queued for the main thread). True when every send has ended.
+    /// </summary>
+    public bool WaitForSends(TimeSpan wait) => WaitForSends(Snapshot(), wait);
+
+    private static bool WaitForSends(InFlight[] requests, TimeSpan wait)
+    {
+        var tasks = new List<Task>(requests.Length);
+        foreach (var request in requests)
+        {
+            if (request.Task is { } task)
+            {
+                tasks.Add(task);
+            }
+        }
+
+        try
+        {
+            return Task.WaitAll([.. tasks], wait);
+        }
+        catch (AggregateException)
+        {
+            // The sends catch their own failures; a faulted task has ended all the same.
+            return true;
+        }
     }
 
     private InFlight[] Snapshot()

@@ -88,6 +88,9 @@ public sealed class NetworkManager : GTSingleton<NetworkManager>, IDisposable
     internal string Send(HttpMethod method, string uri, string? body, Action<string, int>? onSuccess, OnFail? onFail) =>
         _transport.Send(NextTag(), method, uri, body, onSuccess, onFail);
 
+    /// <summary>Waits at most <paramref name="wait"/> for the sends in flight to end, leaving their completions queued (tests).</summary>
+    internal bool WaitForSends(TimeSpan wait) => _transport.WaitForSends(wait);
+
     /// <summary>Runs the steps of a send without sending, so their first-use cost is paid on the calling thread.</summary>
     internal void Prepare() => _transport.Prepare();
 

@@ -4,29 +4,38 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
 using Hueway.Framework.Core;
 using Hueway.Sdk.Launch;
+using OrvEventSystem;
 using TovoNetwork;
 
 namespace Hueway.Sdk.Tests.Support;
 
 /// <summary>
 /// A fresh SDK run: a headless engine whose scene holds the main-thread dispatcher, preferences in a file of a
-/// temp folder, the desktop device provider with fixed facts over those preferences, and settings pointing at
-/// the given backend with the given salt. <see cref="Restart"/> starts the process over on the
-/// same preference file, as a player quitting and starting the game again.
+/// temp folder, the desktop device provider with fixed facts over those preferences, and settings pointing the
+/// backend and the event upload at the given server with the given salt and the event key.
+/// <see cref="Restart"/> starts the process over on the same data folder, as a player quitting and starting the
+/// game again; <see cref="CrashAndRestart"/> as a process killed at that moment.
 /// </summary>
 public sealed class SdkRun : IDisposable
 {
     public const string SceneName = "SdkTests.First";
     public const string ClientName = "Test_Hueway";
     public const string Salt = "k3v";
+    public const string EventKey = "h7Rk2pQx9LmZ4vNc";
 
-    private readonly TempFolder _folder;
+    private readonly List<TempFolder> _folders = [];
+    private TempFolder _folder;
     private EngineHost _host = null!;
 
-    // With fixedFrameTime every frame moves the game clock by exactly 1/60 s (a manual engine clock).
-    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false)
+    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false, string? dataFolder = null)
     {
         _folder = new TempFolder();
+        _folders.Add(_folder);
+        if (dataFolder is not null)
+        {
+            CopyFolder(dataFolder, _folder.Path);
+        }
+
         Backend = backend;
         SaltInUse = salt;
         Time = time;
@@ -34,10 +43,14 @@ public sealed class SdkRun : IDisposable
         Start();
     }
 
+    /// <summary>Every frame advances exactly 1/60 s of game time (the scheduler's waits), unpaced.</summary>
     public bool FixedFrameTime { get; }
 
-    /// <summary>The headless window of the current run: minimising it pauses the application.</summary>
+    /// <summary>The headless window of the current run: focus and minimising are set on it.</summary>
     public HeadlessPlatform Platform { get; private set; } = null!;
+
+    /// <summary>The data folder of the current run.</summary>
+    public string DataFolder => _folder.Path;
 
     /// <summary>The SDK's clock in every run of this one (the system clock when null).</summary>
     public TimeProvider? Time { get; }
@@ -80,16 +93,44 @@ public sealed class SdkRun : IDisposable
         Start();
     }
 
+    /// <summary>
+    /// Ends the run as a killed process would: nothing more is saved or sent, and the next run starts from what
+    /// was on disk at this moment (a copy of the data folder, so nothing the dead run still holds can touch it).
+    /// </summary>
+    public void CrashAndRestart()
+    {
+        var survivor = new TempFolder();
+        CopyFolder(_folder.Path, survivor.Path);
+        Abandon();
+        _folders.Add(survivor);
+        _folder = survivor;
+        Start();
+    }
+
     public void Dispose()
     {
         Stop();
-        _folder.Dispose();
+        foreach (var folder in _folders)
+        {
+            folder.Dispose();
+        }
+    }
+
+    /// <summary>Copies every file of <paramref name="from"/>, sub-folders included, into <paramref name="to"/>.</summary>
+    public static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
     }
 
     private void Start()
     {
         Platform = new HeadlessPlatform();
-        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, FixedDeltaTime = FixedFrameTime, Platform = Platform });
+        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, Platform = Platform, FixedDeltaTime = FixedFrameTime });
         SingletonRegistry.ResetAll();
         SdkTime.Provider = Time ?? TimeProvider.System;
         Prefs.Store = new PreferenceStore(PrefsFile);
@@ -100,6 +141,8 @@ public sealed class SdkRun : IDisposable
             backend_domain_development = Backend,
             backend_domain_production = Backend,
             signature_salt = SaltInUse,
+            event_upload_host = Backend,
+            event_aes_key = EventKey,
         };
         SceneManager.Register(SceneName, static () => _ = MainThreadDispatcher.Instance);
         _host.Boot(SceneName);
@@ -112,6 +155,21 @@ public sealed class SdkRun : IDisposable
         NetworkManager.Instance.Dispose();
         Prefs.Save();
         _host.Quit();
+        OrvEventNetworkManager.Instance.Dispose();
+        SingletonRegistry.ResetAll();
+        EngineRuntime.Reset();
+        Prefs.Store = PreferenceStore.InMemory();
+    }
+
+    // The dead run's transports are cut; what it still holds points at a folder no later run uses.
+    private void Abandon()
+    {
+        NetworkManager.Instance.Dispose();
+        OrvEventNetworkManager.Instance.Dispose();
+
+        // Cut sends end on their workers and queue their completions, which the reset then throws away unrun.
+        NetworkManager.Instance.WaitForSends(TimeSpan.FromSeconds(5));
+        OrvEventNetworkManager.Instance.WaitForSends(TimeSpan.FromSeconds(5));
         SingletonRegistry.ResetAll();
         EngineRuntime.Reset();
         Prefs.Store = PreferenceStore.InMemory();

@@ -34,6 +34,9 @@ public abstract class OrvEventHandler<T>
     /// <summary>Going to the background: save, then send.</summary>
     public void AppEnterBackground() => mSenderController.HandleAppEnterBackground();
 
+    /// <summary>Closes the kind's saved copy at the end of the run.</summary>
+    public void CloseSavedCopy() => mSenderController.CloseSavedCopy();
+
     /// <summary>Sends what the batch holds.</summary>
     public void SubmitRecords() => mSenderController.SendCurrentEvents(false);
 

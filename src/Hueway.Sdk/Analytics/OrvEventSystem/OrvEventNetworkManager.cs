@@ -53,6 +53,9 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     /// </summary>
     public int CompleteFinished(TimeSpan wait) => _transport.CompleteFinished(wait);
 
+    /// <summary>Waits at most <paramref name="wait"/> for the sends in flight to end, leaving their completions queued (tests).</summary>
+    internal bool WaitForSends(TimeSpan wait) => _transport.WaitForSends(wait);
+
     /// <summary>Aborts what is in flight and closes the transport's connections.</summary>
     public void Dispose() => _transport.Dispose();
 

@@ -143,6 +143,9 @@ public sealed class OrvEventsSendController<T>
     /// <summary>Going to the background: the saved copy reaches the disk, then the batch is sent.</summary>
     public void HandleAppEnterBackground() => SendCurrentEvents(true);
 
+    /// <summary>Closes the saved copy's file at the end of the run; a later change opens it again.</summary>
+    public void CloseSavedCopy() => _savedCopy.Dispose();
+
     private bool mISCountEnoughAndIntervalReachForSending() =>
         mBatchedEventsModel.events.Count >= EventSendingTriggerCount
         && (_lastSendTime is not { } last || SdkTime.Provider.GetElapsedTime(last).TotalSeconds >= Orv_Events_Min_Send_Interval);

@@ -75,6 +75,10 @@ public sealed class OrvEventsSendingScheduler : Component
         {
             Log.Info($"OrvEventsSendingScheduler: {left} upload(s) did not answer before the game quit; their records stay saved for the next start.");
         }
+
+        _monetization?.CloseSavedCopy();
+        _behavior?.CloseSavedCopy();
+        _adInternal?.CloseSavedCopy();
     }
 
     private void SendAllInBackground()
