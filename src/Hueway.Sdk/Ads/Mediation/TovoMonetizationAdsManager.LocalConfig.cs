@@ -1,4 +1,5 @@
 using Hueway.Engine.Storage;
+using OrvEventSystem;
 
 namespace Hueway.Sdk.Ads.Mediation;
 
@@ -69,7 +70,9 @@ public sealed partial class TovoMonetizationAdsManager
         if (!string.IsNullOrEmpty(json))
         {
             Prefs.SetString(LocalSavedConfigKey(adsFormat), json);
-            Prefs.Save();
+
+            // A failed save is logged by the store; the values stay in memory and go with the next save.
+            OrvEventTracker.SavePreferences();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
+using OrvEventSystem;
 using Hueway.Framework.Core;
 
 namespace Hueway.Sdk.Ads.Mediation;
@@ -43,7 +44,7 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
     {
         s_isDebugEnabled = true;
         Prefs.SetInt(kDebugLogEnableKey, 1);
-        Prefs.Save();
+        OrvEventTracker.SavePreferences();
     }
 
     public void DidRequest(TovoMonetizationAdsFormat adsFormat, TovoMonetizationAdsPlatform platform, string? placementId) =>
