@@ -5,7 +5,7 @@ namespace Hueway.Sdk.Ads.Mediation;
 /// time. Cool-downs and cap intervals read it, so tests move it with a fake clock. Installing another clock
 /// starts the count again.
 /// </summary>
-public static class TovoAdsRealtime
+internal static class TovoAdsRealtime
 {
     private static TimeProvider? s_provider;
     private static long s_origin;

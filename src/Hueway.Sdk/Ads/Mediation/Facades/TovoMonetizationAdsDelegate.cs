@@ -12,11 +12,13 @@ public abstract class TovoMonetizationAdsDelegate<T> : Singleton<T>
     where T : TovoMonetizationAdsDelegate<T>, new()
 {
     private readonly TovoMonetizationAdsFormat _format;
-    private TovoMonetizationAdsStatusDidUpdateHandler? _statusUpdateDelegate;
     private TovoMonetizationAdsWillPlayHandler? _willPlayDelegate;
     private TovoMonetizationAdsDidImpressionHandler? _didImpressionDelegate;
     private TovoMonetizationAdsDidClickHandler? _didClickDelegate;
     private TovoMonetizationAdsDidFinishHandler? _didFinishDelegate;
+
+    // Observers may be added from any thread: an event's subscriber list is swapped by compare-and-swap.
+    private event TovoMonetizationAdsStatusDidUpdateHandler? _statusUpdateDelegate;
 
     protected TovoMonetizationAdsDelegate(TovoMonetizationAdsFormat format)
     {
