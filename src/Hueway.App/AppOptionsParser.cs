@@ -10,7 +10,7 @@ namespace Hueway.App;
 public static class AppOptionsParser
 {
     /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check, the interface check and the animal viewers.</summary>
-    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close"];
+    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close", "ads-log"];
 
     public const string Usage = """
         Usage: Hueway [options]
@@ -39,7 +39,8 @@ public static class AppOptionsParser
                              (events wait saved for an online run)
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
                              ui-gallery: the interface check, animals: the animal models
-                             from the game camera, animals-close: the animals close up)
+                             from the game camera, animals-close: the animals close up,
+                             ads-log: the ad debug log over a scripted ads session)
           --help             show this help
         """;
 

@@ -19,6 +19,7 @@ using Hueway.Game.Levels;
 using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
+using Hueway.Sdk.Ads.Mediation;
 
 namespace Hueway.App;
 
@@ -162,6 +163,7 @@ public static class AppRunner
             GalleryScene.Register();
             GalleryScene.ExtraContent = GalleryUi.Build;
             AnimalGallery.Register();
+            DebugEventLogScene.Register();
             var scene = options.Scene ?? HuewayScenes.First;
             if (options.Preview is { } preview)
             {

@@ -4,6 +4,7 @@ using Hueway.Framework.Core;
 using Hueway.Game.Content;
 using Hueway.Game.Levels;
 using Hueway.Game.Screens;
+using Hueway.Sdk.Ads.Mediation;
 
 namespace Hueway.Game.Shell;
 
@@ -33,5 +34,8 @@ public static class HuewayScenes
         SceneManager.Register(First, FirstScene.Build);
         LevelPreviewScene.Register();
         ScreenTemplates.Register();
+
+        // The SDK's developer view is among the application's resources, for the SDK to open when asked.
+        DebugEventLogViewTemplate.Register();
     }
 }
