@@ -1,5 +1,4 @@
 using Hueway.Engine.Storage;
-using OrvEventSystem;
 
 namespace Hueway.Sdk.Ads.Mediation;
 
@@ -72,7 +71,7 @@ public sealed partial class TovoMonetizationAdsManager
             Prefs.SetString(LocalSavedConfigKey(adsFormat), json);
 
             // A failed save is logged by the store; the values stay in memory and go with the next save.
-            OrvEventTracker.SavePreferences();
+            PreferenceSaves.SaveSoon();
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
-using OrvEventSystem;
 using Hueway.Framework.Core;
 
 namespace Hueway.Sdk.Ads.Mediation;
@@ -44,7 +43,7 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
     {
         s_isDebugEnabled = true;
         Prefs.SetInt(kDebugLogEnableKey, 1);
-        OrvEventTracker.SavePreferences();
+        PreferenceSaves.SaveSoon();
     }
 
     public void DidRequest(TovoMonetizationAdsFormat adsFormat, TovoMonetizationAdsPlatform platform, string? placementId) =>
