@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Hueway.Engine;
 using Hueway.Engine.Gallery;
 using Hueway.Engine.Hosting;
@@ -35,6 +36,10 @@ public static class AppRunner
 
     public const int ExitUsage = 2;
 
+    /// <summary>The game's name and version ("Hueway 1.0.0"), as <c>--version</c> prints it: the informational version without its build metadata.</summary>
+    public static string NameAndVersion { get; } =
+        $"{AppOptionsParser.Name} {typeof(AppRunner).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]}";
+
     /// <summary>Parses the command line and runs; usage and command-line errors go to the writers given.</summary>
     public static int RunCommandLine(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string workingDirectory)
     {
@@ -42,15 +47,20 @@ public static class AppRunner
         ArgumentNullException.ThrowIfNull(stderr);
         if (!AppOptionsParser.TryParse(args, workingDirectory, out var options, out var error))
         {
-            stderr.WriteLine($"Hueway: {error}");
-            stderr.WriteLine();
-            stderr.WriteLine(AppOptionsParser.Usage);
+            stderr.WriteLine($"{AppOptionsParser.Name}: {error}");
+            stderr.WriteLine(AppOptionsParser.UsageLine);
             return ExitUsage;
         }
 
         if (options.ShowHelp)
         {
-            stdout.WriteLine(AppOptionsParser.Usage);
+            AppOptionsParser.WriteHelp(stdout);
+            return ExitOk;
+        }
+
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(NameAndVersion);
             return ExitOk;
         }
 
