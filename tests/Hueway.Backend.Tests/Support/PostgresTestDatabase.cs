@@ -16,11 +16,8 @@ public static class PostgresTestDatabase
     /// <summary>The server's connection string, absent when the variable is not set.</summary>
     public static string? Server => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } s ? s : null;
 
-    /// <summary>Whether this is a CI run (CI=true), where PostgreSQL tests must run rather than be skipped.</summary>
-    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
     /// <summary>Why the PostgreSQL tests are skipped, or absent when they run.</summary>
-    public static string? SkipReason => Server is null && !InCi
+    public static string? SkipReason => Server is null && !TestEnvironment.InCi
         ? $"PostgreSQL tests skipped: set {Variable} to a server and role that may create databases (bash .ci/postgres prints one)"
         : null;
 
