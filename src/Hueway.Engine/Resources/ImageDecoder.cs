@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Rendering;
@@ -39,6 +40,13 @@ public static class ImageDecoder
             return false;
         }
 
+        var format = FormatOf(file.Span);
+        if (format == "PNG" && !ChunksFitInFile(file.Span))
+        {
+            error = "damaged PNG file: a chunk runs past the end of the file";
+            return false;
+        }
+
         using var stream = StreamOf(file);
         ImageResult image;
         lock (s_gate)
@@ -48,7 +56,7 @@ public static class ImageDecoder
             {
                 if (ImageInfo.FromStream(stream) is not { } info)
                 {
-                    error = FormatOf(file.Span) is { } format ? $"damaged {format} file: its header cannot be read" : NotAnImage;
+                    error = format is null ? NotAnImage : $"damaged {format} file: its size and layout cannot be read";
                     return false;
                 }
 
@@ -63,14 +71,14 @@ public static class ImageDecoder
             }
             catch (Exception ex)
             {
-                error = $"damaged {FormatOf(file.Span) ?? "image"} file: {ex.Message}";
+                error = $"damaged {format ?? "image"} file: {ReasonOf(ex)}";
                 return false;
             }
         }
 
         if (!IsAcceptedSize(image.Width, image.Height) || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
         {
-            error = $"damaged {FormatOf(file.Span) ?? "image"} file: decoded to {image.Width} x {image.Height} with {image.Data?.Length ?? 0} bytes of pixels";
+            error = $"damaged {format ?? "image"} file: decoded to {image.Width} x {image.Height} with {image.Data?.Length ?? 0} bytes of pixels";
             return false;
         }
 
@@ -108,6 +116,43 @@ public static class ImageDecoder
         : file.StartsWith("8BPS"u8) ? "PSD"
         : file.StartsWith("BM"u8) ? "BMP"
         : null;
+
+    // The library trusts a PNG chunk's length and makes room for it before reading: one changed byte of a
+    // 200-byte file had it allocate about a gigabyte. A chunk that claims more than the file holds is refused first.
+    private static bool ChunksFitInFile(ReadOnlySpan<byte> png)
+    {
+        for (var at = 8; at + 8 <= png.Length;)
+        {
+            var length = BinaryPrimitives.ReadUInt32BigEndian(png[at..]);
+            if (length > (uint)(png.Length - at - 8))
+            {
+                return false;
+            }
+
+            // Bytes after the end chunk are not the image's.
+            if (png.Slice(at + 4, 4).SequenceEqual("IEND"u8))
+            {
+                return true;
+            }
+
+            at += 12 + (int)length;
+        }
+
+        return true;
+    }
+
+    // The library's one reason padded with NULs is its unknown-chunk message, of which it fills in only the
+    // chunk's name (nothing printable for a chunk of zeros, as at the end of a cut file).
+    private static string ReasonOf(Exception ex)
+    {
+        if (!ex.Message.Contains('\0', StringComparison.Ordinal))
+        {
+            return ex.Message;
+        }
+
+        var name = new string([.. ex.Message.Where(static c => c is > ' ' and < '\u007f')]);
+        return name.Length > 0 ? $"unknown chunk \"{name}\"" : "unknown chunk";
+    }
 
     /// <summary>
     /// The file's bytes as the library reads them. The library skips by seeking and takes "position equals

@@ -70,14 +70,21 @@ public sealed class ImageDecoderTests
         var short4x4 = PngFile.Rgba(1, 1, [1, 2, 3, 4]);
         BinaryPrimitives.WriteInt32BigEndian(short4x4.AsSpan(16), 4);
         BinaryPrimitives.WriteInt32BigEndian(short4x4.AsSpan(20), 4);
+        var idat = png.AsSpan().IndexOf("IDAT"u8) - 4;
+        var forgedLength = (byte[])png.Clone();
+        BinaryPrimitives.WriteInt32BigEndian(forgedLength.AsSpan(idat), 900_000_000);
+        var unknownCritical = (byte[])png.Clone();
+        unknownCritical[png.AsSpan().IndexOf("IEND"u8) + 3] = (byte)'X';
         var jpeg = ImageFixtures.Read("baseline.jpg");
         var gif = ImageFixtures.Read("binary-alpha.gif");
         return new TheoryData<string, byte[]>
         {
             { "empty file", [] },
             { "not an image in a format the engine reads (PNG, JPEG, BMP, TGA, GIF, PSD)", "not a picture"u8.ToArray() },
-            { "damaged PNG file: its header cannot be read", noHeader },
-            { "damaged PNG file: its header cannot be read", noWidth },
+            { "damaged PNG file: its size and layout cannot be read", noHeader },
+            { "damaged PNG file: its size and layout cannot be read", noWidth },
+            { "damaged PNG file: a chunk runs past the end of the file", forgedLength },
+            { "damaged PNG file: unknown chunk \"IENX\"", unknownCritical },
             { "damaged PNG file: ", short4x4 },
             { "damaged PNG file: ", png[..(png.Length / 2)] },
             { "damaged JPEG file: ", jpeg[..(jpeg.Length / 3)] },
@@ -92,6 +99,15 @@ public sealed class ImageDecoderTests
         Assert.False(ImageDecoder.TryDecode(file, "bad", out var texture, out var error));
         Assert.Null(texture);
         Assert.StartsWith(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TryDecode_PngWithBytesAfterItsEnd_ReadsThePicture()
+    {
+        byte[] file = [.. ImageFixtures.Read("rgba-interlaced.png"), 0xFF, 0xFF, 0xFF, 0xFF, .. "tail"u8];
+
+        Assert.True(ImageDecoder.TryDecode(file, "tail", out var texture, out var error), error);
+        Assert.Equal(ImageFixtures.PixelAt("colour", 6, 4), texture!.GetPixel(6, 4));
     }
 
     // A header asking for more than the limit is refused before any pixel is decoded, whatever the format.
