@@ -157,7 +157,7 @@ public static class ImageDecoder
     /// <summary>
     /// The file's bytes as the library reads them. The library skips by seeking and takes "position equals
     /// length" for the end of the file: a skip past the end (a cut file, a forged length) would leave it reading
-    /// zeros for ever, so a seek stops at the end, and a backward skip goes to the end, as stb's own reader does.
+    /// zeros for ever, so a seek stops at the end, and a backward skip goes to the end, as the C original's memory reader does.
     /// </summary>
     private sealed class ClampedStream(byte[] buffer, int index, int count) : MemoryStream(buffer, index, count, writable: false)
     {
