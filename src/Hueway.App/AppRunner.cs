@@ -108,7 +108,8 @@ public static class AppRunner
             else
             {
                 window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced,
-                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample);
+                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample,
+                    title: NameAndVersion, iconFiles: IconFiles());
                 platform = window;
                 renderer = new RaylibRenderer
                 {
@@ -232,6 +233,20 @@ public static class AppRunner
 
             Log.RemoveSink(console);
         }
+    }
+
+    /// <summary>The window's icon, one PNG per size, in the Resources folder beside the program.</summary>
+    internal static IReadOnlyList<string> IconFiles()
+    {
+        var folder = Path.Combine(Hueway.Engine.Resources.Resources.DefaultRoot, "Icon");
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "hueway-*.png") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0)
+        {
+            Log.Warning($"app: no icon in {folder}; the window shows the desktop's default");
+        }
+
+        return files;
     }
 
     // A window opens black until its first frame: the game's shows its loading cover at once instead.
