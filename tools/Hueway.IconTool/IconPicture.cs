@@ -9,7 +9,8 @@ namespace Hueway.IconTool;
 /// </summary>
 public static class IconPicture
 {
-    // Level 1's colours, from the level set-up's tables (water, path, trail), and the runner's yellow.
+    // Level 1's colours from the level set-up's tables (water, path, trail), the runner in the trail table's
+    // yellow, and the cow's own white, black and pink.
     private static readonly Vector3 s_water = Rgb(248, 179, 142);
     private static readonly Vector3 s_waterLight = Rgb(252, 202, 172);
     private static readonly Vector3 s_path = Rgb(224, 88, 124);
@@ -18,8 +19,8 @@ public static class IconPicture
     private static readonly Vector3 s_runner = Rgb(255, 210, 76);
     private static readonly Vector3 s_runnerShade = Rgb(236, 170, 40);
     private static readonly Vector3 s_white = Rgb(255, 255, 255);
-    private static readonly Vector3 s_patch = Rgb(40, 36, 44);
-    private static readonly Vector3 s_snout = Rgb(246, 168, 178);
+    private static readonly Vector3 s_patch = Rgb(44, 42, 50);
+    private static readonly Vector3 s_snout = Rgb(250, 182, 192);
     private static readonly Vector3 s_nostril = Rgb(200, 110, 124);
     private static readonly Vector3 s_shadow = Rgb(120, 60, 50);
 
