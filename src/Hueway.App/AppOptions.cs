@@ -68,4 +68,7 @@ public sealed record AppOptions
 
     /// <summary>Print the usage and do nothing else.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the game's version and do nothing else.</summary>
+    public bool ShowVersion { get; init; }
 }

@@ -41,6 +41,7 @@ public static class AppOptionsParser
                              ui-gallery: the interface check, animals: the animal models
                              from the game camera, animals-close: the animals close up,
                              ads-log: the ad debug log over a scripted ads session)
+          --version          print the game's version
           --help             show this help
         """;
 
@@ -60,6 +61,13 @@ public static class AppOptionsParser
         if (args.Contains("--help"))
         {
             options = new AppOptions { ShowHelp = true };
+            return true;
+        }
+
+        // Likewise the version: whatever else the line says, the answer is the same.
+        if (args.Contains("--version"))
+        {
+            options = new AppOptions { ShowVersion = true };
             return true;
         }
 

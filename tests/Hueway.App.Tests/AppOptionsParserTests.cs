@@ -42,6 +42,9 @@ public class AppOptionsParserTests
         { ["--seed", "0"], new AppOptions { Seed = 0 } },
         { ["--preview", "16", "--frames", "2"], new AppOptions { Preview = 16, Frames = 2 } },
         { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
+        { ["--version"], new AppOptions { ShowVersion = true } },
+        { ["--bogus", "--version"], new AppOptions { ShowVersion = true } },
+        { ["--version", "--help"], new AppOptions { ShowHelp = true } },
         {
             ["--autoplay", "--unpaced", "--stats", "out/run.json"],
             new AppOptions { Autoplay = true, Unpaced = true, StatsPath = Path.Combine(s_workDir, "out", "run.json") }
