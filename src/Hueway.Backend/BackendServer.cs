@@ -5,7 +5,7 @@ using Hueway.Backend.Http;
 using Hueway.Backend.Storage;
 using Hueway.Backend.Testing;
 using Hueway.Backend.Wire;
-using System.Reflection;
+using System.Runtime.InteropServices;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -17,6 +17,8 @@ namespace Hueway.Backend;
 /// </summary>
 public static class BackendServer
 {
+    private const string LogCategory = "Hueway.Backend";
+
     /// <summary>
     /// Starts a backend in this process on 127.0.0.1 at a free port. Empty settings take their defaults: salt
     /// "k3v", SQLite in a fresh temporary data folder (deleted when the backend is disposed), the shipped content
@@ -111,7 +113,7 @@ public static class BackendServer
 
         if (line.ShowVersion)
         {
-            await stdout.WriteLineAsync($"Hueway backend {VersionText}");
+            await stdout.WriteLineAsync($"Hueway backend {BackendVersion.Text}");
             return 0;
         }
 
@@ -128,6 +130,8 @@ public static class BackendServer
         }
 
         await using var app = built;
+        app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory).LogInformation("Hueway backend {Version} ({Runtime}, .NET {Dotnet}, {Os})",
+            BackendVersion.Text, RuntimeInformation.RuntimeIdentifier, Environment.Version, RuntimeInformation.OSDescription);
         var store = app.Services.GetRequiredService<IBackendStore>();
         try
         {
@@ -142,10 +146,6 @@ public static class BackendServer
         await app.RunAsync();
         return 0;
     }
-
-    // The informational version without its build metadata ("1.0.0").
-    private static string VersionText =>
-        typeof(BackendServer).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
     /// <summary>The per-user data folder: $XDG_DATA_HOME/Hueway/backend (or its platform equivalent).</summary>
     public static string DefaultDataDir() =>
@@ -209,7 +209,7 @@ public static class BackendServer
 
     private static void LogStart(WebApplication app, BackendOptions options)
     {
-        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hueway.Backend");
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
         var store = app.Services.GetRequiredService<IBackendStore>();
         var config = app.Services.GetRequiredService<RemoteConfigSource>();
         foreach (var url in app.Urls)

@@ -130,7 +130,8 @@ public static class BootLoginRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "Hueway.Benchmarks", StringComparison.Ordinal))
+        // The program's own name has a dot in it, so it is the host that is recognised by name.
+        if (string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "dotnet", StringComparison.OrdinalIgnoreCase))
         {
             // Run as "dotnet Hueway.Benchmarks.dll": the program is the host's first argument.
             start.ArgumentList.Add(typeof(BootLoginRun).Assembly.Location);

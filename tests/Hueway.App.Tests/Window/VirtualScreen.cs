@@ -106,6 +106,52 @@ internal sealed class VirtualScreen : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The icons the window titled <paramref name="title"/> offers the desktop (its _NET_WM_ICON), each with its
+    /// pixels as 0xAARRGGBB, rows from the top; empty when it has none, null when there is no such window.
+    /// </summary>
+    public IReadOnlyList<(int Width, int Height, uint[] Pixels)>? WindowIcons(string title)
+    {
+        var window = Find(XDefaultRootWindow(_display), title);
+        if (window == 0)
+        {
+            return null;
+        }
+
+        var property = XInternAtom(_display, "_NET_WM_ICON", false);
+        var cardinal = XInternAtom(_display, "CARDINAL", false);
+        if (XGetWindowProperty(_display, window, property, 0, int.MaxValue / 4, false, cardinal,
+                out _, out _, out var count, out _, out var data) != 0 || data == IntPtr.Zero)
+        {
+            return [];
+        }
+
+        try
+        {
+            // Format-32 items come as C longs: a width, a height, then that many pixels, icon after icon.
+            var items = new long[(int)count];
+            for (var i = 0; i < items.Length; i++)
+            {
+                items[i] = IntPtr.Size == 8 ? Marshal.ReadInt64(data, i * 8) : Marshal.ReadInt32(data, i * 4);
+            }
+
+            var icons = new List<(int, int, uint[])>();
+            for (var at = 0; at + 2 <= items.Length;)
+            {
+                var (width, height) = ((int)items[at], (int)items[at + 1]);
+                var pixels = items.AsSpan(at + 2, width * height).ToArray().Select(static p => (uint)p).ToArray();
+                icons.Add((width, height, pixels));
+                at += 2 + (width * height);
+            }
+
+            return icons;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -196,6 +242,13 @@ internal sealed class VirtualScreen : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XDestroyWindow(IntPtr display, nuint window);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, bool delete,
+        nuint type, out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out IntPtr data);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
