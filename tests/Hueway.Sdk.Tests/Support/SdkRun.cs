@@ -137,7 +137,6 @@ public sealed class SdkRun : IDisposable
         TovoDeviceCommonInfoFetcher.commonInfo = new DesktopDeviceCommonInfo(Facts);
         SdkSettings.Current = new SdkSettings
         {
-            client_name = ClientName,
             backend_domain_development = Backend,
             backend_domain_production = Backend,
             signature_salt = SaltInUse,
