@@ -93,6 +93,12 @@ public static partial class GameSetup
     /// <summary>True once <see cref="AnalyticsStepsDone"/> was raised.</summary>
     public static bool IsAnalyticsDone => s_analyticsDone;
 
+    /// <summary>
+    /// The workers' preparation of this run (done at once when the set-up has not started): a host that starts a
+    /// new run in the same process waits for it first, so no worker of the old run reaches into the new one.
+    /// </summary>
+    public static Task Preparation => s_prepared ?? Task.CompletedTask;
+
     /// <summary>Whether this is a debug build; tests may set it for a run.</summary>
     internal static bool IsDebugBuild { get; set; } = BuildIsDebug;
 

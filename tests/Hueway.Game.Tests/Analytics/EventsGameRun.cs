@@ -116,6 +116,7 @@ internal sealed class EventsGameRun : IDisposable, IInputSource
         _recorder?.Detach();
         _recorder = null;
         Host.Quit();
+        _ = Sdk.Launch.GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
         Prefs.Store = PreferenceStore.InMemory();
     }
 
