@@ -84,12 +84,14 @@ public static partial class GameSetup
     // 1. Debug mode. The debug lines are written in debug mode only; outside it the log keeps its level.
     private static void SetDebugMode(GameSetupConfig config)
     {
-        if (IsDebugBuild && config.InDebugMode && Log.MinimumLevel > LogLevel.Debug)
+        var debug = IsDebugBuild && config.InDebugMode;
+        if (debug && Log.MinimumLevel > LogLevel.Debug)
         {
             Log.MinimumLevel = LogLevel.Debug;
         }
 
-        // The client debug page (TovoClientDebug) is attached here, with the debug mode flag.
+        // The client debug page is attached here and nowhere else, in every build, with this flag:
+        // TovoClientDebug.AttachDebug(debug). Until the page exists this step is the debug lines alone.
     }
 
     // 2. The backend client's name.
