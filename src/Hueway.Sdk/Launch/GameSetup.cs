@@ -260,22 +260,7 @@ public static partial class GameSetup
         }
 
         s_analyticsDone = true;
-        if (AnalyticsStepsDone is not { } done)
-        {
-            return;
-        }
-
-        foreach (var callback in done.GetInvocationList())
-        {
-            try
-            {
-                ((Action)callback)();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "GameSetup: an AnalyticsStepsDone subscriber failed");
-            }
-        }
+        SdkEvents.Raise(AnalyticsStepsDone, nameof(GameSetup), nameof(AnalyticsStepsDone));
     }
 
     private static void Reset()

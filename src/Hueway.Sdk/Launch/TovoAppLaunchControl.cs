@@ -241,24 +241,5 @@ public sealed class TovoAppLaunchControl : Singleton<TovoAppLaunchControl>
         }
     }
 
-    private static void Raise(Action? callbacks, string name)
-    {
-        if (callbacks is null)
-        {
-            return;
-        }
-
-        foreach (var callback in callbacks.GetInvocationList())
-        {
-            try
-            {
-                ((Action)callback)();
-            }
-            catch (Exception ex)
-            {
-                // One subscriber's failure never keeps the others from hearing it.
-                Log.Exception(ex, $"TovoAppLaunchControl: a {name} subscriber failed");
-            }
-        }
-    }
+    private static void Raise(Action? callbacks, string name) => SdkEvents.Raise(callbacks, nameof(TovoAppLaunchControl), name);
 }
