@@ -46,7 +46,7 @@ public sealed class PlayWithoutBackendTests
     }
 
     [Fact]
-    public void ABackendThatNeverAnswers_TimesTheLoginOutWhileTheLevelsPlay_AndTheyPlayAsOffline()
+    public void ABackendThatNeverAnswers_TimesTheLoginOutInTheBackground_AndTheLevelsPlayAsOffline()
     {
         // It takes connections and never says a word; the SDK's clock is ours, so its 10 s time-out comes when told.
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -56,7 +56,7 @@ public sealed class PlayWithoutBackendTests
         using var run = new BotRun(BotStrategy.Smart, backend: $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}", sdkTime: time);
         var (failed, success) = Watch();
 
-        // The first level plays while the login waits for its answer.
+        // The levels play on while the login waits for its answer; once it has been sent, its time runs out.
         var waited = false;
         for (var i = 0; i < LevelCatalog.Count * FramesPerLevelLimit && run.Results.Count < LevelCatalog.Count; i++)
         {
@@ -65,9 +65,8 @@ public sealed class PlayWithoutBackendTests
                 held.Add(listener.AcceptTcpClient());
             }
 
-            if (!waited && run.Results.Count == 1)
+            if (!waited && NetworkManager.Instance.SendsStarted > 0)
             {
-                Assert.True(NetworkManager.Instance.SendsStarted > 0, "the login was not sent during the first level");
                 Assert.Equal(0, failed() + success());
                 time.Advance(NetworkConst.RequestTimeout + TimeSpan.FromSeconds(1));
                 waited = true;
@@ -78,6 +77,7 @@ public sealed class PlayWithoutBackendTests
 
         try
         {
+            Assert.True(waited, "the login was not sent while the levels played");
             Assert.True(held.Count > 0, "the login never reached the server");
             AssertPlayedWithoutTheBackend(run, failed(), success());
         }
