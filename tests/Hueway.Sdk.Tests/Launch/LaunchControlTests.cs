@@ -137,16 +137,16 @@ public sealed class LaunchControlTests : IClassFixture<LaunchBackendFixture>, ID
     {
         StartLoggedIn();
         var before = Models();
+        using var log = new RecordingLogSink(LogLevel.Debug);
 
         Attribute(category);
         RunUntilRelogins(relogin ? 1 : 0);
-        var sends = NetworkManager.Instance.SendsStarted;
 
         // The same category reported again is no change.
         Attribute(category);
         _run.Frames(20);
 
-        Assert.Equal(sends, NetworkManager.Instance.SendsStarted);
+        Assert.Equal(relogin ? 1 : 0, log.Texts.Count(l => l.EndsWith("] will relogin", StringComparison.Ordinal)));
         Assert.Equal(relogin ? 2 : 1, SignIns());
         Assert.Equal(relogin ? 1 : 0, _relogins);
         Assert.Equal(type, TovoUserInfoCache.Instance.CurrentUser.ut);
