@@ -50,6 +50,8 @@ public static class AppOptionsParser
         Value<string>("--backend", "URL", "the backend server to log in to (default: the build's settings, or the HUEWAY_BACKEND environment variable)",
             ReadBackend, static (o, v) => o with { Backend = v }),
         Flag("--offline", "no backend at all: no login and no upload, nothing is sent (events wait saved for an online run)", static o => o with { Offline = true }),
+        Value<string>("--simulate-attribution", "CATEGORY", "after the first login, act as if the install-attribution service reported this category "
+            + "(for example Non-organic): a changed category logs in again", ReadCategory, static (o, v) => o with { SimulateAttribution = v }),
         Choice("--scene", "NAME", "start in this scene instead of the game (gallery: the 3D check, ui-gallery: the interface check, animals: the animal models "
             + "from the game camera, animals-close: the animals close up, ads-log: the ad debug log over a scripted ads session)",
             "scene", [.. Scenes.Select(static s => (s, s))], static (o, v) => o with { Scene = v }),
@@ -303,6 +305,13 @@ public static class AppOptionsParser
         }
 
         error = value <= LevelCatalog.Count ? null : $"{name}: {value} is not a level design (1 to {LevelCatalog.Count})";
+        return error is null;
+    }
+
+    private static bool ReadCategory(string name, string text, out string value, [NotNullWhen(false)] out string? error)
+    {
+        value = text;
+        error = string.IsNullOrWhiteSpace(text) ? $"{name} needs a category" : null;
         return error is null;
     }
 

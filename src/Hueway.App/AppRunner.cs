@@ -21,6 +21,7 @@ using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
 using Hueway.Sdk.Ads.Mediation;
+using Hueway.Sdk.Launch;
 
 namespace Hueway.App;
 
@@ -174,6 +175,7 @@ public static class AppRunner
             // Likewise the SDK's settings: a backend from the command line wins over the build's and the environment's.
             SdkSettings.BackendOverride = options.Backend;
             SdkSettings.Offline = options.Offline;
+            TovoAppLaunchControl.SimulatedAttributionCategory = options.SimulateAttribution;
 
             HuewayScenes.Register();
             GalleryUi.Register();

@@ -30,6 +30,7 @@ public class AppOptionsParserTests
         { ["--backend", "http://127.0.0.1:6000/"], new AppOptions { Backend = "http://127.0.0.1:6000" } },
         { ["--backend", "https://api.example.test/v2"], new AppOptions { Backend = "https://api.example.test/v2" } },
         { ["--offline", "--backend", "http://127.0.0.1:6000"], new AppOptions { Offline = true, Backend = "http://127.0.0.1:6000" } },
+        { ["--simulate-attribution", "Non-organic"], new AppOptions { SimulateAttribution = "Non-organic" } },
         { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
         { ["--scene", "gallery", "--frames", "3"], new AppOptions { Scene = "gallery", Frames = 3 } },
         { ["--help"], new AppOptions { ShowHelp = true } },
@@ -84,6 +85,8 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--backend" }, "--backend needs a value")]
+    [InlineData(new[] { "--simulate-attribution" }, "--simulate-attribution needs a value")]
+    [InlineData(new[] { "--simulate-attribution", " " }, "--simulate-attribution needs a category")]
     [InlineData(new[] { "--backend", "127.0.0.1:5088" }, "--backend: \"127.0.0.1:5088\" is not an http or https URL")]
     [InlineData(new[] { "--backend", "http://host/?key=1" }, "--backend: \"http://host/?key=1\" must be a base URL without user, query or fragment")]
     [InlineData(new[] { "--stats", "--unpaced" }, "--stats needs a value")]
@@ -137,7 +140,7 @@ public class AppOptionsParserTests
         {
             "--width <W>", "--height <H>", "--fullscreen", "--headless", "--frames <N>", "--fixed-dt", "--unpaced", "--antialias <MODE>",
             "--stats <PATH>", "--autoplay", "--bot <smart|hold>", "--levels <N>", "--seed <S>", "--preview <N>", "--data-dir <DIR>",
-            "--backend <URL>", "--offline", "--scene <NAME>", "--version", "--help",
+            "--backend <URL>", "--offline", "--simulate-attribution <CATEGORY>", "--scene <NAME>", "--version", "--help",
         })
         {
             Assert.Contains(" " + line + " ", help, StringComparison.Ordinal);

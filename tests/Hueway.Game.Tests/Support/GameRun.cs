@@ -3,6 +3,7 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
+using Hueway.Sdk.Launch;
 
 namespace Hueway.Game.Tests.Support;
 
@@ -75,6 +76,9 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Quit();
+
+        // The set-up's workers of this run end before the next run starts.
+        _ = GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
         Prefs.Store = PreferenceStore.InMemory();
         _ownFolder?.Dispose();
     }
