@@ -59,7 +59,7 @@ public static class AppOptionsParser
 
     private static readonly VersionOption s_version = new() { Description = "print the game's version" };
 
-    private static readonly RootCommand s_command = BuildCommand();
+    private static readonly Command s_command = BuildCommand();
 
     // "@file" stays a literal value, as a path or a seed always was, rather than naming a file of arguments.
     private static readonly ParserConfiguration s_configuration = new() { ResponseFileTokenReplacer = null };
@@ -130,13 +130,12 @@ public static class AppOptionsParser
         s_command.Parse(["--help"], s_configuration).Invoke(new InvocationConfiguration { Output = output });
     }
 
-    private static RootCommand BuildCommand()
+    private static Command BuildCommand()
     {
-        var command = new RootCommand("Hueway: the game in a window, or headless for tests and benchmarks.") { HelpName = Name };
-        // Only the options below: no directives, and the version is ours to word.
-        command.Directives.Clear();
-        command.Options.OfType<HelpOption>().Single().Description = "show this help";
-        command.Options.Remove(command.Options.OfType<VersionOption>().Single());
+        // A plain command rather than a root one, which would read the program's own assembly for a name and a version
+        // it is told here anyway, and bring directives nobody uses.
+        var command = new Command(Name, "Hueway: the game in a window, or headless for tests and benchmarks.");
+        command.Options.Add(new HelpOption { Description = "show this help" });
         foreach (var entry in s_entries)
         {
             command.Options.Add(entry.Option);

@@ -37,9 +37,9 @@ internal static class BackendCommandLine
     private static readonly VersionOption s_version = new() { Description = "print the backend's version" };
 
     // Words it does not know are ASP.NET Core's; a second command that refuses them finds the nearest option to a typo.
-    private static readonly RootCommand s_command = BuildCommand(strict: false);
+    private static readonly Command s_command = BuildCommand(strict: false);
 
-    private static readonly RootCommand s_strict = BuildCommand(strict: true);
+    private static readonly Command s_strict = BuildCommand(strict: true);
 
     // "@file" stays a literal value, as ASP.NET Core reads it, rather than naming a file of arguments.
     private static readonly ParserConfiguration s_configuration = new() { ResponseFileTokenReplacer = null };
@@ -106,18 +106,17 @@ internal static class BackendCommandLine
         s_strict.Parse(["--help"], s_configuration).Invoke(new InvocationConfiguration { Output = output });
     }
 
-    private static RootCommand BuildCommand(bool strict)
+    private static Command BuildCommand(bool strict)
     {
-        var command = new RootCommand(
+        // A plain command rather than a root one, which would read the program's own assembly for a name and a version
+        // it is told here anyway, and bring directives nobody uses.
+        var command = new Command(Name,
             "The reference backend of Hueway. Other arguments go to ASP.NET Core: --environment NAME, and any configuration key, "
             + "such as --Backend:MaxVideoReward=500 or --Logging:LogLevel:Default Debug.")
         {
-            HelpName = Name,
             TreatUnmatchedTokensAsErrors = strict,
         };
-        command.Directives.Clear();
-        command.Options.OfType<HelpOption>().Single().Description = "show this help";
-        command.Options.Remove(command.Options.OfType<VersionOption>().Single());
+        command.Options.Add(new HelpOption { Description = "show this help" });
         foreach (var (option, _) in s_settings)
         {
             command.Options.Add(option);
