@@ -91,7 +91,7 @@ public static class BackendServer
     /// Runs the program until it is stopped: reads the command line, builds, readies the store, serves. Exit code 2 for
     /// a bad command line (one line saying why), 1 when a setting is unusable or the store cannot be readied.
     /// </summary>
-    public static async Task<int> RunAsync(string[] args) => await RunAsync(args, Console.Out, Console.Error);
+    public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
 
     /// <summary>As <see cref="RunAsync(string[])"/>, with the help, the version and command-line errors going to the writers given.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr)
