@@ -4,7 +4,10 @@ using Hueway.Engine.InputSystem;
 
 namespace Hueway.Engine.Tests.UI;
 
-/// <summary>A primary pointer the test moves and presses; taps queued here happen between two polls.</summary>
+/// <summary>
+/// A primary pointer the test moves and presses; taps queued here happen between two polls. Text and key
+/// presses queued here arrive with the next poll.
+/// </summary>
 internal sealed class ScriptedPointer : IInputSource
 {
     public Vector2 Position { get; set; }
@@ -12,6 +15,12 @@ internal sealed class ScriptedPointer : IInputSource
     public bool Held { get; set; }
 
     public int PendingTaps { get; set; }
+
+    /// <summary>Characters typed before the next poll.</summary>
+    public string Typed { get; set; } = string.Empty;
+
+    /// <summary>Keys pressed and let go before the next poll.</summary>
+    public List<Key> KeyPresses { get; } = [];
 
     public void Poll(InputState state)
     {
@@ -21,5 +30,18 @@ internal sealed class ScriptedPointer : IInputSource
         {
             state.AddTap(0);
         }
+
+        foreach (var character in Typed)
+        {
+            state.AddTypedCharacter(character);
+        }
+
+        foreach (var key in KeyPresses)
+        {
+            state.AddKeyPress(key);
+        }
+
+        Typed = string.Empty;
+        KeyPresses.Clear();
     }
 }
