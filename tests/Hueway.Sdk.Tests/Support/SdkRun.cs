@@ -27,7 +27,8 @@ public sealed class SdkRun : IDisposable
     private TempFolder _folder;
     private EngineHost _host = null!;
 
-    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false, string? dataFolder = null)
+    public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false, string? dataFolder = null,
+        IInputSource? input = null)
     {
         _folder = new TempFolder();
         _folders.Add(_folder);
@@ -40,11 +41,15 @@ public sealed class SdkRun : IDisposable
         SaltInUse = salt;
         Time = time;
         FixedFrameTime = fixedFrameTime;
+        Input = input;
         Start();
     }
 
     /// <summary>Every frame advances exactly 1/60 s of game time (the scheduler's waits), unpaced.</summary>
     public bool FixedFrameTime { get; }
+
+    /// <summary>The pointer and keys of every run of this one, or none.</summary>
+    public IInputSource? Input { get; }
 
     /// <summary>The headless window of the current run: focus and minimising are set on it.</summary>
     public HeadlessPlatform Platform { get; private set; } = null!;
@@ -130,7 +135,7 @@ public sealed class SdkRun : IDisposable
     private void Start()
     {
         Platform = new HeadlessPlatform();
-        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, Platform = Platform, FixedDeltaTime = FixedFrameTime });
+        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, Platform = Platform, FixedDeltaTime = FixedFrameTime, Input = Input });
         SingletonRegistry.ResetAll();
         SdkTime.Provider = Time ?? TimeProvider.System;
         Prefs.Store = new PreferenceStore(PrefsFile);

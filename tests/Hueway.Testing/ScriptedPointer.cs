@@ -2,13 +2,13 @@ using System.Numerics;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.InputSystem;
 
-namespace Hueway.Engine.Tests.UI;
+namespace Hueway.Testing;
 
 /// <summary>
 /// A primary pointer the test moves and presses; taps queued here happen between two polls. Text and key
 /// presses queued here arrive with the next poll.
 /// </summary>
-internal sealed class ScriptedPointer : IInputSource
+public sealed class ScriptedPointer : IInputSource
 {
     public Vector2 Position { get; set; }
 
