@@ -36,6 +36,16 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
         return debug;
     }
 
+    // Attached in debug mode, its entrance pressed.
+    private TovoClientDebug OpenPage()
+    {
+        var debug = Attach(enable: true);
+        _run.Frames(1);
+        Press(debug.debugEntrance!);
+        Assert.True(debug.IsPageShown);
+        return debug;
+    }
+
     private void Press(Component part)
     {
         _pointer.Position = part.GetComponent<RectTransform>()!.GetScreenRect().Center;
@@ -150,9 +160,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     {
         Login();
         var userId = TovoUserInfoCache.Instance.CurrentUser.user_id!;
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
 
         _pointer.Position = debug.changeToM!.GetComponent<RectTransform>()!.GetScreenRect().Center;
         _pointer.Held = true;
@@ -174,9 +182,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     {
         Login();
         var ut = TovoUserInfoCache.Instance.CurrentUser.ut;
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
         _backend.Backend.ClearRequests();
 
         Press(ut == "g" ? debug.changeToG! : ut == "m" ? debug.changeToM! : debug.changeToL!);
@@ -191,9 +197,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     public void AFailedSwitch_ShowsTheNetworkError_AndHidesTheIndicator()
     {
         Login();
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
         _backend.Backend.Faults.FailWith(500, count: 1);
 
         Press(TovoUserInfoCache.Instance.CurrentUser.ut == "l" ? debug.changeToG! : debug.changeToL!);
@@ -211,9 +215,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     public void TheGroupField_ActsOnOneToFourOnly(string typed)
     {
         Login();
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
         _backend.Backend.ClearRequests();
 
         debug.changeGroupNumInputField!.Text = typed;
@@ -229,9 +231,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     {
         Login();
         var userId = TovoUserInfoCache.Instance.CurrentUser.user_id!;
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
 
         Press(debug.changeGroupNumInputField!);
         _pointer.Typed = "3";
@@ -249,9 +249,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     public void DeletingTheUser_ForgetsItOnTheDevice_AndSaysSo()
     {
         Login();
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
 
         Press(debug.deleteUser!);
 
@@ -263,9 +261,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     [Fact]
     public void TheAdsLogButton_OpensTheAdDebugLog_AndHidesThePage()
     {
-        var debug = Attach(enable: true);
-        _run.Frames(1);
-        Press(debug.debugEntrance!);
+        var debug = OpenPage();
 
         Press(debug.adsLog!);
 
@@ -281,9 +277,7 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
         TovoClientDebug.DebugLogControllerTypeName = "Hueway.Sdk.Ads.Mediation.NoSuchController";
         try
         {
-            var debug = Attach(enable: true);
-            _run.Frames(1);
-            Press(debug.debugEntrance!);
+            var debug = OpenPage();
 
             Press(debug.adsLog!);
 
