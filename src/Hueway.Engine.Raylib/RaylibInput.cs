@@ -8,8 +8,9 @@ namespace Hueway.Engine.Raylib;
 /// <summary>
 /// Reads the window's mouse, touches and keys. Button 0 (the primary touch) is held by the left mouse
 /// button, the space bar or any touch; buttons 1 and 2 are the right and middle mouse buttons. The pointer
-/// is in screen pixels from the top left; with touches it follows the first one. Typed text arrives as characters, apart from the keys. A click or key press that
-/// was over before the frame (a touchpad tap, a quick space) still counts, once.
+/// is in screen pixels from the top left; with touches it follows the first one. Typed text arrives as
+/// characters, apart from the keys. A click or key press that was over before the frame (a touchpad tap, a
+/// quick space) still counts, once.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {

@@ -10,8 +10,8 @@ namespace Hueway.Engine.Raylib.Ui;
 /// <summary>
 /// The game's font as a signed-distance atlas, crisp at any size: glyphs are rendered large, turned into
 /// distance fields and reduced to <see cref="BaseSize"/>, so outlines and soft shadows come from moving the
-/// edge threshold. Covers ASCII 32–126, a tab standing for a space; other characters draw as '?'. It is also the text measurer, so
-/// layout and drawing use the same advances. Needs an open window.
+/// edge threshold. Covers ASCII 32–126, a tab standing for a space; other characters draw as '?'. It is also
+/// the text measurer, so layout and drawing use the same advances. Needs an open window.
 /// </summary>
 internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
 {

@@ -68,10 +68,23 @@ public sealed class TovoClientDebug : Component
 
     /// <summary>
     /// Makes the page from the resource "TovoClientDebug", names it "TovoClientDebug", adds this component and sets
-    /// <see cref="enable"/>: the corner button shows from the first frame when it is true. A missing resource is logged.
+    /// <see cref="enable"/>: the corner button shows from the first frame when it is true. A page already attached
+    /// is kept (one corner button, one F12), its corner button shown when <paramref name="enable"/> is. A missing
+    /// resource is logged.
     /// </summary>
     public static TovoClientDebug? AttachDebug(bool enable)
     {
+        if (GameObject.Find(ObjectName)?.GetComponent<TovoClientDebug>() is { } attached)
+        {
+            attached.enable |= enable;
+            if (enable)
+            {
+                attached.ShowEntrance();
+            }
+
+            return attached;
+        }
+
         var template = EngineResources.Load<Template>(TovoClientDebugTemplate.ResourceName);
         var root = template?.Instantiate();
         if (root is null)

@@ -92,6 +92,21 @@ public sealed class ClientDebugTests : IClassFixture<BackendFixture>, IDisposabl
     }
 
     [Fact]
+    public void AttachingAgain_KeepsTheOnePage()
+    {
+        var first = Attach(enable: false);
+        _run.Frames(1);
+
+        var second = Attach(enable: true);
+
+        Assert.Same(first, second);
+        Assert.True(first.IsEntranceShown);
+        var pages = new List<TovoClientDebug>();
+        GameObject.FindObjectsOfType(pages);
+        Assert.Single(pages);
+    }
+
+    [Fact]
     public void InAReleaseBuild_TheEntranceStaysHidden_UntilFiveQuickClicks_AndThenThePageWorks()
     {
         var debug = Attach(enable: false);
