@@ -3,7 +3,6 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
-using Hueway.Sdk.Launch;
 
 namespace Hueway.Game.Tests.Support;
 
@@ -77,8 +76,8 @@ public sealed class GameRun : IDisposable
     {
         Host.Quit();
 
-        // The set-up's workers of this run end before the next run starts.
-        _ = GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
+        // The SDK's workers of this run end before the next run starts and before its folder goes.
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
         _ownFolder?.Dispose();
     }
