@@ -15,9 +15,9 @@ namespace Hueway.Benchmarks;
 /// how far the stack leaned and how early each obstacle came into view (one JSON line each); "backend
 /// [--postgres CONNECTION] [--seconds S] [--clients 1,8,64] [--scenarios WORD,...] --out FILE" loads the
 /// reference backend over loopback (only the scenarios whose names contain one of the words, when given);
-/// "boot-login [--installations N] [--out FILE]" measures the boot login's main-thread time per frame on first
-/// and later launches; "saved-events [--out FILE]" measures what keeping the analytics records saved costs per
-/// added record; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
+/// "boot-login [--installations N] [--out FILE]" measures the SDK set-up's main-thread time per frame (its steps,
+/// the tracker's configuration, the login and its reply, the ads start) on first and later launches;
+/// "saved-events [--out FILE]" measures what keeping the analytics records saved costs per added record; "report" writes BENCHMARKS.md from a run's figures; "field FILE NAME..." reads
 /// numbers from a figures file for the runner. benchmarks/run runs them all and writes BENCHMARKS.md.
 /// </summary>
 public static class Program
@@ -103,7 +103,7 @@ public static class Program
                     }
 
                     Console.WriteLine(json);
-                    return report.FirstLaunches.All(f => f.LoggedIn) && report.LaterLaunches.All(f => f.LoggedIn) ? 0 : 1;
+                    return report.FirstLaunches.Concat(report.LaterLaunches).All(f => f.LoggedIn && f.AdsStarted) ? 0 : 1;
                 }
 
             case "boot-login-launch":

@@ -45,6 +45,12 @@ public sealed record AppOptions
     /// <summary>No backend at all: the SDK makes no network call (no login; events stay saved).</summary>
     public bool Offline { get; init; }
 
+    /// <summary>
+    /// After the first login's answer, conversion data of this install-attribution category is fed in as if the
+    /// attribution service had reported it (a changed category logs in again); null feeds none.
+    /// </summary>
+    public string? SimulateAttribution { get; init; }
+
     /// <summary>The scene to start in instead of the game's first scene.</summary>
     public string? Scene { get; init; }
 
@@ -68,4 +74,7 @@ public sealed record AppOptions
 
     /// <summary>Print the usage and do nothing else.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the game's version and do nothing else.</summary>
+    public bool ShowVersion { get; init; }
 }

@@ -37,12 +37,17 @@ public static class AppOptionsParser
                              the HUEWAY_BACKEND environment variable)
           --offline          no backend at all: no login and no upload, nothing is sent
                              (events wait saved for an online run)
+          --simulate-attribution CATEGORY
+                             after the first login, act as if the install-attribution service
+                             reported this category (for example Non-organic): a changed
+                             category logs in again
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
                              ui-gallery: the interface check, animals: the animal models
                              from the game camera, animals-close: the animals close up,
                              ads-log: the ad debug log over a scripted ads session,
                              ads-test: the ads test scene, playing test ads through
                              the mediation)
+          --version          print the game's version
           --help             show this help
         """;
 
@@ -62,6 +67,13 @@ public static class AppOptionsParser
         if (args.Contains("--help"))
         {
             options = new AppOptions { ShowHelp = true };
+            return true;
+        }
+
+        // Likewise the version: whatever else the line says, the answer is the same.
+        if (args.Contains("--version"))
+        {
+            options = new AppOptions { ShowVersion = true };
             return true;
         }
 
@@ -190,6 +202,16 @@ public static class AppOptionsParser
                     break;
                 case "--offline":
                     result = result with { Offline = true };
+                    break;
+                case "--simulate-attribution":
+                    if (!TryValue(args, ref i, out var category, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(category))
+                    {
+                        error = "--simulate-attribution needs a category";
+                        return false;
+                    }
+
+                    result = result with { SimulateAttribution = category };
                     break;
                 default:
                     error = $"unknown option \"{name}\"";

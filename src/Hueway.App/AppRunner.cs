@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hueway.Engine;
 using Hueway.Engine.Gallery;
 using Hueway.Engine.Hosting;
@@ -20,6 +21,7 @@ using Hueway.Game.Screens;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
 using Hueway.Sdk.Ads.Mediation;
+using Hueway.Sdk.Launch;
 using Hueway.Sdk.Tools.AdsTest;
 
 namespace Hueway.App;
@@ -35,6 +37,9 @@ public static class AppRunner
     public const int ExitFailed = 1;
 
     public const int ExitUsage = 2;
+
+    /// <summary>The game's name and version ("Hueway 1.0.0"): the window's title and what <c>--version</c> prints.</summary>
+    public static string NameAndVersion { get; } = $"{RaylibPlatform.Title} {Application.VersionOf(typeof(AppRunner).Assembly)}";
 
     /// <summary>Parses the command line and runs; usage and command-line errors go to the writers given.</summary>
     public static int RunCommandLine(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string workingDirectory)
@@ -52,6 +57,12 @@ public static class AppRunner
         if (options.ShowHelp)
         {
             stdout.WriteLine(AppOptionsParser.Usage);
+            return ExitOk;
+        }
+
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(NameAndVersion);
             return ExitOk;
         }
 
@@ -81,7 +92,8 @@ public static class AppRunner
         try
         {
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
-            (file, Prefs.Store) = DataFolder.Open(dataDir);
+            (file, Prefs.Store) = DataFolder.Open(dataDir, string.Create(CultureInfo.InvariantCulture,
+                $"app: {NameAndVersion} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}, {RuntimeInformation.OSDescription})"));
 
             IPlatform platform;
             IInputSource? input = null;
@@ -98,7 +110,8 @@ public static class AppRunner
             else
             {
                 window = new RaylibPlatform(options.Width, options.Height, options.FullScreen, paced: !options.Unpaced,
-                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample);
+                    openingColor: OpeningColor(options), multisample: options.Antialias == Antialiasing.Multisample,
+                    title: NameAndVersion, iconFiles: IconFiles());
                 platform = window;
                 renderer = new RaylibRenderer
                 {
@@ -158,6 +171,7 @@ public static class AppRunner
             // Likewise the SDK's settings: a backend from the command line wins over the build's and the environment's.
             SdkSettings.BackendOverride = options.Backend;
             SdkSettings.Offline = options.Offline;
+            TovoAppLaunchControl.SimulatedAttributionCategory = options.SimulateAttribution;
 
             HuewayScenes.Register();
             GalleryUi.Register();
@@ -223,6 +237,20 @@ public static class AppRunner
 
             Log.RemoveSink(console);
         }
+    }
+
+    /// <summary>The window's icon, one PNG per size, in the Resources folder beside the program.</summary>
+    internal static IReadOnlyList<string> IconFiles()
+    {
+        var folder = Path.Combine(Hueway.Engine.Resources.Resources.DefaultRoot, "Icon");
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "hueway-*.png") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        if (files.Length == 0)
+        {
+            Log.Warning($"app: no icon in {folder}; the window shows the desktop's default");
+        }
+
+        return files;
     }
 
     // A window opens black until its first frame: the game's shows its loading cover at once instead.

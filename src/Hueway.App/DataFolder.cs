@@ -17,18 +17,23 @@ internal static class DataFolder
     /// <summary>Wraps the log file's stream; tests use it to make the disk fill up part-way through a run.</summary>
     internal static Func<Stream, Stream>? LogStreamWrapper { get; set; }
 
-    /// <summary>Makes the folder if needed and opens the log and the preferences in it, as far as it allows.</summary>
-    public static (FileLogSink? Log, PreferenceStore Prefs) Open(string folder)
+    /// <summary>
+    /// Makes the folder if needed and opens the log and the preferences in it, as far as it allows.
+    /// <paramref name="firstLine"/> is the log's first line, in the file as on standard error, whatever the folder allows.
+    /// </summary>
+    public static (FileLogSink? Log, PreferenceStore Prefs) Open(string folder, string firstLine)
     {
         var prefsFile = Path.Combine(folder, PrefsFileName);
         if (!CanWrite(folder, out var problem))
         {
+            Log.Info(firstLine);
             Log.Error($"app: the data folder {folder} cannot be written ({problem}); the log goes to standard error only, and settings and progress are kept in memory for this run, not saved");
             return (null, PreferenceStore.ReadOnly(prefsFile));
         }
 
         FileLogSink? file = null;
         var logFile = Path.Combine(folder, LogFileName);
+        string? logProblem = null;
         try
         {
             file = new FileLogSink(logFile, LogStreamWrapper);
@@ -36,7 +41,13 @@ internal static class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"app: the log file {logFile} could not be opened ({ex.Message}); logging to standard error only");
+            logProblem = ex.Message;
+        }
+
+        Log.Info(firstLine);
+        if (logProblem is not null)
+        {
+            Log.Warning($"app: the log file {logFile} could not be opened ({logProblem}); logging to standard error only");
         }
 
         Log.Info($"app: data folder {folder}");

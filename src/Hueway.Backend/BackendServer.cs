@@ -5,6 +5,7 @@ using Hueway.Backend.Http;
 using Hueway.Backend.Storage;
 using Hueway.Backend.Testing;
 using Hueway.Backend.Wire;
+using System.Runtime.InteropServices;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -16,6 +17,8 @@ namespace Hueway.Backend;
 /// </summary>
 public static class BackendServer
 {
+    private const string LogCategory = "Hueway.Backend";
+
     /// <summary>
     /// Starts a backend in this process on 127.0.0.1 at a free port. Empty settings take their defaults: salt
     /// "k3v", SQLite in a fresh temporary data folder (deleted when the backend is disposed), the shipped content
@@ -110,6 +113,8 @@ public static class BackendServer
         }
 
         await using var app = built;
+        app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory).LogInformation("Hueway backend {Version} ({Runtime}, .NET {Dotnet}, {Os})",
+            BackendVersion.Text, RuntimeInformation.RuntimeIdentifier, Environment.Version, RuntimeInformation.OSDescription);
         var store = app.Services.GetRequiredService<IBackendStore>();
         try
         {
@@ -187,7 +192,7 @@ public static class BackendServer
 
     private static void LogStart(WebApplication app, BackendOptions options)
     {
-        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hueway.Backend");
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
         var store = app.Services.GetRequiredService<IBackendStore>();
         var config = app.Services.GetRequiredService<RemoteConfigSource>();
         foreach (var url in app.Urls)

@@ -19,7 +19,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public const int DefaultHeight = 960;
 
-    /// <summary>The window title.</summary>
+    /// <summary>The window title unless another is given.</summary>
     public const string Title = "Hueway";
 
     private static bool s_windowOpen;
@@ -40,8 +40,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <param name="paced">Hold frames to the target rate.</param>
     /// <param name="openingColor">The colour the window shows from the moment it opens until the first frame is drawn.</param>
     /// <param name="multisample">Ask for a 4× multisampled framebuffer.</param>
+    /// <param name="title">The window's title; <see cref="Title"/> unless given.</param>
+    /// <param name="iconFiles">PNG files of the window's icon, one per size (the desktop shows the size that suits it); a file that cannot be read is logged and left out.</param>
     public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool fullScreen = false, bool paced = true,
-        Engine.Rendering.Color? openingColor = null, bool multisample = true)
+        Engine.Rendering.Color? openingColor = null, bool multisample = true, string title = Title, IReadOnlyList<string>? iconFiles = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -59,10 +61,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RaylibTraceLog.Install();
         var (openWidth, openHeight) = WindowSize.Fit(width, height);
         SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        RaylibTraceLog.WithDeviceLines(() => InitWindow(openWidth, openHeight, Title));
+        RaylibTraceLog.WithDeviceLines(() => InitWindow(openWidth, openHeight, title));
         if (!IsWindowReady())
         {
             throw new InvalidOperationException($"could not open a {openWidth} x {openHeight} window (is there a display?)");
+        }
+
+        if (iconFiles is { Count: > 0 })
+        {
+            SetIcons(iconFiles);
         }
 
         FitToMonitor(width, height, openWidth, openHeight);
@@ -111,6 +118,51 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (fitWidth != width || fitHeight != height)
         {
             Log.Warning($"window: {width} x {height} is more than the display offers; the window is {fitWidth} x {fitHeight}");
+        }
+    }
+
+    // Every size goes to the window system, which picks one for the title bar and another for the task switcher.
+    // A macOS window has no icon of its own: the application bundle's is shown.
+    private static unsafe void SetIcons(IReadOnlyList<string> files)
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        var images = new Image[files.Count];
+        var loaded = 0;
+        try
+        {
+            foreach (var file in files)
+            {
+                var image = File.Exists(file) ? LoadImage(file) : default;
+                if (!IsImageValid(image))
+                {
+                    Log.Warning($"window: the icon {file} could not be read; the window goes without that size");
+                    continue;
+                }
+
+                // The window system takes 8-bit RGBA only.
+                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images[loaded++] = image;
+            }
+
+            if (loaded > 0)
+            {
+                fixed (Image* first = images)
+                {
+                    // Copies the pixels before it returns.
+                    SetWindowIcons(first, loaded);
+                }
+            }
+        }
+        finally
+        {
+            for (var i = 0; i < loaded; i++)
+            {
+                UnloadImage(images[i]);
+            }
         }
     }
 

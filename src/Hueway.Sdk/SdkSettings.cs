@@ -6,8 +6,8 @@ using Hueway.Engine.Logging;
 namespace Hueway.Sdk;
 
 /// <summary>
-/// The SDK's build settings: the client name, the backend's development and production base URLs, the
-/// request signature's salt, the event upload's host and the key its batches are encrypted with. They ship in
+/// The SDK's build settings: the backend's development and production base URLs, the request signature's salt,
+/// the event upload's host and the key its batches are encrypted with. They ship in
 /// "Resources/Settings/sdk.json" beside the program; the environment variable
 /// <see cref="BackendEnvironmentVariable"/> and then the game's <c>--backend URL</c> option (through
 /// <see cref="BackendOverride"/>) point both domains and the event upload at another server, and the game's
@@ -41,9 +41,6 @@ public sealed class SdkSettings
             s_offline = false;
         });
     }
-
-    /// <summary>The name the backend knows this build by, sent with every request.</summary>
-    public string? client_name;
 
     /// <summary>Base URL (scheme, host, port) of the backend for debug builds.</summary>
     public string? backend_domain_development;
@@ -123,7 +120,6 @@ public sealed class SdkSettings
     /// <summary>A copy of these settings with both backend domains and the event upload set to <paramref name="backend"/>.</summary>
     public SdkSettings WithBackend(string backend) => new()
     {
-        client_name = client_name,
         backend_domain_development = backend,
         backend_domain_production = backend,
         signature_salt = signature_salt,

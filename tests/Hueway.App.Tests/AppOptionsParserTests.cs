@@ -30,6 +30,7 @@ public class AppOptionsParserTests
         { ["--backend", "http://127.0.0.1:6000/"], new AppOptions { Backend = "http://127.0.0.1:6000" } },
         { ["--backend", "https://api.example.test/v2"], new AppOptions { Backend = "https://api.example.test/v2" } },
         { ["--offline", "--backend", "http://127.0.0.1:6000"], new AppOptions { Offline = true, Backend = "http://127.0.0.1:6000" } },
+        { ["--simulate-attribution", "Non-organic"], new AppOptions { SimulateAttribution = "Non-organic" } },
         { ["--frames", "10", "--frames", "20"], new AppOptions { Frames = 20 } },
         { ["--scene", "gallery", "--frames", "3"], new AppOptions { Scene = "gallery", Frames = 3 } },
         { ["--help"], new AppOptions { ShowHelp = true } },
@@ -42,6 +43,9 @@ public class AppOptionsParserTests
         { ["--seed", "0"], new AppOptions { Seed = 0 } },
         { ["--preview", "16", "--frames", "2"], new AppOptions { Preview = 16, Frames = 2 } },
         { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
+        { ["--version"], new AppOptions { ShowVersion = true } },
+        { ["--bogus", "--version"], new AppOptions { ShowVersion = true } },
+        { ["--version", "--help"], new AppOptions { ShowHelp = true } },
         {
             ["--autoplay", "--unpaced", "--stats", "out/run.json"],
             new AppOptions { Autoplay = true, Unpaced = true, StatsPath = Path.Combine(s_workDir, "out", "run.json") }
@@ -77,6 +81,8 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--width", "--height", "800" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--backend" }, "--backend needs a value")]
+    [InlineData(new[] { "--simulate-attribution" }, "--simulate-attribution needs a value")]
+    [InlineData(new[] { "--simulate-attribution", " " }, "--simulate-attribution needs a category")]
     [InlineData(new[] { "--backend", "127.0.0.1:5088" }, "--backend: \"127.0.0.1:5088\" is not an http or https URL")]
     [InlineData(new[] { "--backend", "http://host/?key=1" }, "--backend: \"http://host/?key=1\" must be a base URL without user, query or fragment")]
     [InlineData(new[] { "--stats", "--unpaced" }, "--stats needs a value")]

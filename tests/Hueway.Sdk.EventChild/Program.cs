@@ -24,11 +24,12 @@ public static class Program
 
         var host = new EngineHost(new EngineHostOptions { DataPath = args[0], FixedDeltaTime = true });
         Prefs.Store = new PreferenceStore(Path.Combine(args[0], "prefs.json"));
-        SdkSettings.Current = new SdkSettings { client_name = "Child_Hueway", event_upload_host = args[1], event_aes_key = args[2] };
+        SdkSettings.Current = new SdkSettings { event_upload_host = args[1], event_aes_key = args[2] };
         SceneManager.Register("EventChild", static () => _ = MainThreadDispatcher.Instance);
         host.Boot("EventChild");
         host.RunFrame();
-        OrvEventTrackerSetup.ConfigureTracker("Child_Hueway");
+        OrvEventTrackerSetup.ConfigureCommonData("Child_Hueway");
+        OrvEventTrackerSetup.FetchAdvertiseId();
         Console.WriteLine("ready");
 
         while (Console.ReadLine() is { } line)

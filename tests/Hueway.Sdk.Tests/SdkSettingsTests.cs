@@ -15,7 +15,6 @@ public sealed class SdkSettingsTests : IDisposable
 
     private static SdkSettings File() => new()
     {
-        client_name = "Desktop_Hueway",
         backend_domain_development = "http://127.0.0.1:5088",
         backend_domain_production = "http://127.0.0.1:5088",
         signature_salt = "k3v",
@@ -31,7 +30,6 @@ public sealed class SdkSettingsTests : IDisposable
         Assert.Equal("http://127.0.0.1:5088", shipped.backend_domain_development);
         Assert.Equal("http://127.0.0.1:5088", shipped.backend_domain_production);
         Assert.Equal("k3v", shipped.signature_salt);
-        Assert.False(string.IsNullOrEmpty(shipped.client_name));
     }
 
     [Fact]
@@ -78,7 +76,6 @@ public sealed class SdkSettingsTests : IDisposable
 
         Assert.Equal((expected, expected), (settings.backend_domain_development, settings.backend_domain_production));
         Assert.Equal("k3v", settings.signature_salt);
-        Assert.Equal("Desktop_Hueway", settings.client_name);
     }
 
     [Fact]

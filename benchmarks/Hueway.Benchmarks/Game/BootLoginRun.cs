@@ -3,16 +3,22 @@ using System.Text.Json;
 using Hueway.Backend;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
+using Hueway.Sdk.Ads.Mediation;
 using Hueway.Sdk.Launch;
 
 namespace Hueway.Benchmarks.Game;
 
-/// <summary>What one boot of the game measured of the backend client's work on the main thread.</summary>
+/// <summary>
+/// What one boot of the game measured of the SDK's set-up on the main thread: its steps, the event tracker's
+/// configuration, the login and its reply (the user and the remote configuration), and the ads start.
+/// </summary>
 public sealed record BootLoginFigures(
     bool LoggedIn,
     string? LoginLine,
+    bool AdsStarted,
     int FramesToLogin,
     double MillisecondsToLogin,
+    double BootMilliseconds,
     int FramesWithWork,
     double MaxFrameShareMilliseconds,
     double TotalMilliseconds,
@@ -43,17 +49,22 @@ public sealed record BootLoginReport(int Installations, BootLoginFigures[] First
 }
 
 /// <summary>
-/// The boot login's cost to the main thread, as a player meets it: the reference backend runs in this process
-/// on a free loopback port, and each launch is a fresh process of this program ("boot-login-launch") booting the
-/// game headless against it, with the preferences and the log in the installation's folder as the app keeps
-/// them. The backend client's main-thread work all runs as entries of the main-thread dispatcher, which keeps the
-/// time they take; what it adds in a frame is the client's share of that frame.
+/// The SDK set-up's cost to the main thread, as a player meets it: the reference backend runs in this process on
+/// a free loopback port, and each launch is a fresh process of this program ("boot-login-launch") booting the game
+/// headless against it, with the preferences and the log in the installation's folder as the app keeps them. The
+/// set-up's first steps run in the boot, and it keeps their time; everything after them (the tracker's
+/// configuration, the device fetch, the login and its reply, the ads start) runs as entries of the SDK's two
+/// main-thread queues, which keep theirs. What they add in a frame is the SDK's share of that frame; the boot's
+/// share counts in the first frame, which it delays.
 /// </summary>
 public static class BootLoginRun
 {
-    private const string LoggedInLine = "GTLauncher: logged in";
-    private const string NotLoggedInLine = "GTLauncher: not logged in";
+    private const string LoggedInLine = "TovoAppLaunchControl: logged in";
+    private const string NotLoggedInLine = "TovoAppLaunchControl: not logged in";
     private const int FrameLimit = 3_000;
+
+    // Frames run on after the login's answer, for the work it starts (the ads) to be counted.
+    private const int FramesAfterLogin = 60;
 
     /// <summary>Boots <paramref name="installations"/> new installations twice each, every boot in a process of its own.</summary>
     public static async Task<BootLoginReport> RunAsync(int installations, Action<string>? progress = null)
@@ -80,7 +91,7 @@ public static class BootLoginRun
         return new BootLoginReport(installations, [.. first], [.. later]);
     }
 
-    /// <summary>One launch in this process: boots the game against <paramref name="backend"/> and runs until the login has answered.</summary>
+    /// <summary>One launch in this process: boots the game against <paramref name="backend"/> and runs until the login has answered and what it starts is done.</summary>
     public static BootLoginFigures Launch(string backend, string dataDir)
     {
         using var file = new FileLogSink(Path.Combine(dataDir, "hueway.log"));
@@ -89,31 +100,49 @@ public static class BootLoginRun
         Log.AddSink(outcome);
         try
         {
+            var runTime = SdkRunTime();
+            var watch = Stopwatch.StartNew();
             using var game = new BootedGame(store: new PreferenceStore(Path.Combine(dataDir, "prefs.json")), dataPath: dataDir, backend: backend);
+            var boot = SdkRunTime() - runTime;
+            runTime += boot;
             var shares = new List<double>();
             var maxFrame = 0.0;
             var frames = 0;
-            var runTime = MainThreadDispatcher.RunTime;
-            var watch = Stopwatch.StartNew();
-            while (outcome.Outcome is null && frames < FrameLimit && watch.Elapsed < TimeSpan.FromSeconds(20))
+            var framesToLogin = 0;
+            var millisecondsToLogin = 0.0;
+            while (frames < FrameLimit && watch.Elapsed < TimeSpan.FromSeconds(20) && (outcome.Outcome is null || frames < framesToLogin + FramesAfterLogin))
             {
                 var t0 = Stopwatch.GetTimestamp();
                 game.Frames(1);
                 maxFrame = Math.Max(maxFrame, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 frames++;
-                var share = MainThreadDispatcher.RunTime - runTime;
+                var share = SdkRunTime() - runTime;
                 runTime += share;
+
+                // The boot's own set-up work delays the first frame: it counts there.
+                if (frames == 1)
+                {
+                    share += boot;
+                }
+
                 if (share > TimeSpan.Zero)
                 {
                     shares.Add(share.TotalMilliseconds);
+                }
+
+                if (outcome.Outcome is not null && framesToLogin == 0)
+                {
+                    (framesToLogin, millisecondsToLogin) = (frames, watch.Elapsed.TotalMilliseconds);
                 }
 
                 // A pause between frames, as a paced game has, so the workers' replies arrive between frames.
                 Thread.Sleep(1);
             }
 
-            return new BootLoginFigures(outcome.Outcome == true, outcome.Line, frames, watch.Elapsed.TotalMilliseconds, shares.Count,
-                shares.Count > 0 ? shares.Max() : 0, shares.Sum(), [.. shares], maxFrame);
+            var adsStarted = TovoMonetizationAdsManager.Instance.GetMonetizationInitializationConfig(TovoMonetizationAdsFormat.video) is not null
+                && TovoMonetizationAdsManager.Instance.GetMonetizationInitializationConfig(TovoMonetizationAdsFormat.interstitials) is not null;
+            return new BootLoginFigures(outcome.Outcome == true, outcome.Line, adsStarted, framesToLogin, millisecondsToLogin, boot.TotalMilliseconds,
+                shares.Count, shares.Count > 0 ? shares.Max() : 0, shares.Sum(), [.. shares], maxFrame);
         }
         finally
         {
@@ -121,6 +150,9 @@ public static class BootLoginRun
             Log.RemoveSink(file);
         }
     }
+
+    // The SDK's main-thread time so far: the set-up's first steps, then the entries of its two queues.
+    private static TimeSpan SdkRunTime() => GameSetup.RunTime + MainThreadDispatcher.RunTime + TovoAdsMainThreadDispatcher.RunTime;
 
     private static async Task<BootLoginFigures> LaunchAsync(string backend, string dataDir)
     {
@@ -130,7 +162,8 @@ public static class BootLoginRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "Hueway.Benchmarks", StringComparison.Ordinal))
+        // The program's own name has a dot in it, so it is the host that is recognised by name.
+        if (string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "dotnet", StringComparison.OrdinalIgnoreCase))
         {
             // Run as "dotnet Hueway.Benchmarks.dll": the program is the host's first argument.
             start.ArgumentList.Add(typeof(BootLoginRun).Assembly.Location);

@@ -352,19 +352,19 @@ public static class BenchmarkReport
         if (report is { } r && r.TryGetProperty("FirstLaunches", out var first) && first.GetArrayLength() > 0)
         {
             var worst = Math.Max(Num(r, "FirstLaunchMaxFrameShareMilliseconds"), Num(r, "LaterLaunchMaxFrameShareMilliseconds"));
-            Row(md, "the boot's login to the reference backend: the backend client's main-thread time in its largest frame", "≤ 2 ms",
+            Row(md, "the boot's SDK set-up against the reference backend (its steps, the login, the ads start): its main-thread time in its largest frame", "≤ 2 ms",
                 F($"{Num(r, "FirstLaunchMaxFrameShareMilliseconds"):0.00} ms on a first launch, {Num(r, "LaterLaunchMaxFrameShareMilliseconds"):0.00} ms on a later one (medians {Num(r, "FirstLaunchMedianMaxFrameShareMilliseconds"):0.00} and {Num(r, "LaterLaunchMedianMaxFrameShareMilliseconds"):0.00} ms)"),
                 worst <= 2);
         }
         else
         {
-            md.AppendLine("| the boot's login, main-thread time in a frame | ≤ 2 ms | not measured | |");
+            md.AppendLine("| the boot's SDK set-up, main-thread time in a frame | ≤ 2 ms | not measured | |");
         }
     }
 
     private static void BootLogin(StringBuilder md, JsonElement? report)
     {
-        md.AppendLine("## The boot's login");
+        md.AppendLine("## The boot's SDK set-up and login");
         md.AppendLine();
         if (report is not { } r || !r.TryGetProperty("FirstLaunches", out var first) || !r.TryGetProperty("LaterLaunches", out var later))
         {
@@ -374,18 +374,20 @@ public static class BenchmarkReport
         }
 
         md.AppendLine(F($"{Num(r, "Installations"):0} new installations, each booted twice (its first launch, then a later one), every boot a fresh"));
-        md.AppendLine("process running the game headless against the reference backend on loopback until the login has answered. The");
-        md.AppendLine("backend client's main-thread work all runs as entries of the main-thread dispatcher, which keeps their time: what");
-        md.AppendLine("it adds in a frame is the client's share of that frame (a collection that falls in an entry counts in it).");
+        md.AppendLine("process running the game headless against the reference backend on loopback until the login has answered and the");
+        md.AppendLine("ads have started. The SDK set-up's main-thread work (its steps, the event tracker's configuration, the device");
+        md.AppendLine("fetch, the login and its reply, the ads start) keeps its time as it runs: what it adds in a frame is the SDK's share");
+        md.AppendLine("of that frame (a collection that falls in it counts in it); the boot's share counts in the first frame.");
         md.AppendLine();
-        md.AppendLine("| Launch | Logged in | Frames with backend work | Largest share of a frame | All of it |");
-        md.AppendLine("|---|---|---|---|---|");
+        md.AppendLine("| Launch | Logged in | Ads started | Frames with SDK work | Largest share of a frame | All of it |");
+        md.AppendLine("|---|---|---|---|---|---|");
         foreach (var (name, runs) in new[] { ("first", first), ("later", later) })
         {
             foreach (var run in runs.EnumerateArray())
             {
                 var loggedIn = run.TryGetProperty("LoggedIn", out var l) && l.ValueKind == JsonValueKind.True;
-                md.AppendLine(F($"| {name} | {(loggedIn ? "yes" : "**no**")} | {Num(run, "FramesWithWork"):0} | {Num(run, "MaxFrameShareMilliseconds"):0.00} ms | {Num(run, "TotalMilliseconds"):0.00} ms |"));
+                var adsStarted = run.TryGetProperty("AdsStarted", out var a) && a.ValueKind == JsonValueKind.True;
+                md.AppendLine(F($"| {name} | {(loggedIn ? "yes" : "**no**")} | {(adsStarted ? "yes" : "**no**")} | {Num(run, "FramesWithWork"):0} | {Num(run, "MaxFrameShareMilliseconds"):0.00} ms | {Num(run, "TotalMilliseconds"):0.00} ms |"));
             }
         }
 

@@ -41,6 +41,7 @@ internal static class AdminPage
         .legend i{display:inline-block;width:12px;height:12px;border-radius:3px;margin-right:6px;vertical-align:-1px}.legend i.line{height:3px;vertical-align:3px}
         .kind{display:inline-block;padding:0 7px;border-radius:9px;font-size:12px;background:#e3e7f1}.kind-behavior{background:#d6e8fb}.kind-monetization{background:#fbe9c8}.kind-ad_internal{background:#d8f3ea}
         .detail{white-space:normal;max-width:420px;color:#5b6275;font-size:13px}
+        footer{padding:6px 28px 22px;color:#8a90a2;font-size:12px}
         """;
 
     public static StringBuilder Start(string title, string? current = null) => new StringBuilder()
@@ -50,7 +51,8 @@ internal static class AdminPage
         .Append(CultureInfo.InvariantCulture, $"<a href=\"{Users}\"{(current == Users ? " class=\"on\"" : "")}>Users</a>")
         .Append(CultureInfo.InvariantCulture, $"<a href=\"{Dashboard}\"{(current == Dashboard ? " class=\"on\"" : "")}>Dashboard</a></nav></header><main>");
 
-    public static string End(StringBuilder html) => html.Append("</main></body></html>").ToString();
+    public static string End(StringBuilder html) =>
+        html.Append(CultureInfo.InvariantCulture, $"</main><footer>Hueway backend {E(BackendVersion.Text)}</footer></body></html>").ToString();
 
     /// <summary>Text for HTML (and SVG inside it), quotes included: everything a client sent goes through this.</summary>
     public static string E(string? text) => HtmlEncoder.Default.Encode(text ?? "");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Hueway.Engine.Hosting;
 
 namespace Hueway.Engine;
@@ -13,6 +14,25 @@ public static class Application
     /// the game as on another platform; a fresh run goes back to the detected one.
     /// </summary>
     public static RuntimePlatform Platform { get; set; } = DetectPlatform();
+
+    /// <summary>
+    /// The program's version ("1.0.0"), as the window title, the log and the backend see it: the entry assembly's
+    /// informational version without its build metadata, or "0.0.0" when it has none.
+    /// </summary>
+    public static string Version { get; } = VersionOf(Assembly.GetEntryAssembly());
+
+    /// <summary>The informational version of <paramref name="assembly"/> without its build metadata ("1.0.0+abc" is "1.0.0"), or "0.0.0".</summary>
+    public static string VersionOf(Assembly? assembly)
+    {
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            var plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? informational : informational[..plus];
+        }
+
+        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
 
     /// <summary>Frames per second the host paces to; -1 is the platform default (unpaced on a desktop).</summary>
     public static int TargetFrameRate

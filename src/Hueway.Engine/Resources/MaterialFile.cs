@@ -7,7 +7,7 @@ namespace Hueway.Engine.Resources;
 /// <summary>
 /// A material written as JSON: <c>{"shader":"Lit","renderQueue":2000,"colors":{"_MainColor":[r,g,b,a]},
 /// "floats":{"_Glow":0.5},"textures":{"_MainTex":"Textures/Stripes"}}</c>. Only "shader" is required;
-/// colours are 3 or 4 numbers from 0 to 1 (alpha 1 when left out), textures are resource paths of PNGs.
+/// colours are 3 or 4 numbers from 0 to 1 (alpha 1 when left out), textures are resource paths of images.
 /// A bad property is skipped with a warning; a text with no shader gives null after an error line.
 /// </summary>
 internal static class MaterialFile
@@ -87,7 +87,7 @@ internal static class MaterialFile
                 }
                 else
                 {
-                    Log.Warning($"Material \"{path}\": texture \"{property.Name}\" skipped: {property.Value} is not a PNG in the resources");
+                    Log.Warning($"Material \"{path}\": texture \"{property.Name}\" skipped: {property.Value} is not an image in the resources");
                 }
             }
 

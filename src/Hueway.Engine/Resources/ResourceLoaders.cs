@@ -8,10 +8,11 @@ namespace Hueway.Engine.Resources;
 
 /// <summary>
 /// The asset types that <see cref="Resources"/> and <see cref="AssetBundle"/> can read, keyed by type. The
-/// engine registers text (<see cref="TextAsset"/>), PNG textures (<see cref="Texture2D"/>), template
-/// references (".template" files holding a registered template's path), bundle manifests, sounds
-/// (<see cref="AudioClip"/> from ".wav" or ".ogg"), sprites (<see cref="Sprite"/>: a whole ".png"), sprite
-/// atlases (<see cref="SpriteAtlas"/>: a ".json" of rectangles over the ".png" of the same path),
+/// engine registers text (<see cref="TextAsset"/>), textures (<see cref="Texture2D"/> from the image files
+/// <see cref="ImageDecoder"/> reads: ".png", ".jpg", ".bmp", ".tga", …), template references (".template" files
+/// holding a registered template's path), bundle manifests, sounds (<see cref="AudioClip"/> from ".wav" or
+/// ".ogg"), sprites (<see cref="Sprite"/>: a whole image), sprite atlases (<see cref="SpriteAtlas"/>: a ".json"
+/// of rectangles over the image of the same path),
 /// materials (<see cref="Material"/> from ".mat.json" or ".json") and shader variant collections
 /// (<see cref="ShaderVariantCollection"/> from ".shadervariants"); other packages register their own types
 /// the same way. A type with no loader is read as a JSON record from a ".json" file. Register on the main
@@ -24,11 +25,11 @@ public static class ResourceLoaders
     static ResourceLoaders()
     {
         Register([".txt", ".json", ".csv", ".bytes"], static (bytes, path) => new TextAsset(AssetName(path), bytes));
-        Register([".png"], static (bytes, path) => PngDecoder.Load(bytes.Span, path));
+        Register([.. ImageDecoder.Extensions], ImageDecoder.Load);
         Register([".template"], static (bytes, path) => TemplateReference(new TextAsset(path, bytes).Text, path));
         Register(["", ".json"], static (bytes, path) => AssetBundleManifest.Load(bytes.Span, path));
         Register([".wav", ".ogg"], static (bytes, path) => AudioClip.FromFileData(AssetName(path), ArrayOf(bytes)));
-        Register([".png"], static (bytes, path) => PngDecoder.Load(bytes.Span, path) is { } texture ? new Sprite(texture) : null);
+        Register([.. ImageDecoder.Extensions], static (bytes, path) => ImageDecoder.Load(bytes, path) is { } texture ? new Sprite(texture) : null);
         Register([".json"], static (bytes, path) => LoadAtlas(new TextAsset(path, bytes).Text, path));
         Register([".mat.json", ".json"], static (bytes, path) => MaterialFile.Load(new TextAsset(path, bytes).Text, path));
         Register([ShaderVariantCollection.Extension], static (bytes, path) => ShaderVariantCollection.FromJson(AssetName(path), new TextAsset(path, bytes).Text, path));
@@ -113,7 +114,7 @@ public static class ResourceLoaders
             ? array
             : bytes.ToArray();
 
-    // The loader sees only the JSON; the picture is the PNG of the same path, read through the resources
+    // The loader sees only the JSON; the picture is the image of the same path, read through the resources
     // folder (so it is shared with any other load of that texture).
     private static SpriteAtlas? LoadAtlas(string json, string path)
     {
@@ -121,7 +122,7 @@ public static class ResourceLoaders
         var texture = Resources.Load<Texture2D>(imagePath);
         if (texture is null)
         {
-            Log.Error($"SpriteAtlas \"{path}\": its image \"{imagePath}.png\" is missing or unreadable");
+            Log.Error($"SpriteAtlas \"{path}\": its image \"{imagePath}\" is missing or unreadable");
             return null;
         }
 

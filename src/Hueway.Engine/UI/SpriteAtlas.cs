@@ -8,7 +8,7 @@ namespace Hueway.Engine.UI;
 /// One texture holding many pictures, each a named pixel rectangle (rows counted from the top, like
 /// <see cref="Sprite"/>). Sprites are made the first time they are asked for and then kept, so asking twice
 /// gives the same <see cref="Sprite"/>. From the resources folder an atlas is "Atlas/&lt;name&gt;.json" beside
-/// "Atlas/&lt;name&gt;.png", the JSON being <c>{"sprites":[{"name":"star","x":0,"y":0,"w":64,"h":64}]}</c>.
+/// the image "Atlas/&lt;name&gt;.png" (or another format the texture loader reads), the JSON being <c>{"sprites":[{"name":"star","x":0,"y":0,"w":64,"h":64}]}</c>.
 /// </summary>
 public sealed class SpriteAtlas
 {

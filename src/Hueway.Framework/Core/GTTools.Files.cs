@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Rendering;
+using StbImageWriteSharp;
 
 namespace Hueway.Framework.Core;
 
@@ -87,13 +89,16 @@ public static partial class GTTools
         }
     }
 
-    /// <summary>Writes the texture as a PNG file; false, with the failure's message logged, when it cannot.</summary>
+    /// <summary>Writes the texture as an 8-bit RGBA PNG file, top row first; false, with the failure's message logged, when it cannot.</summary>
     public static bool SaveTexture2DToPNG(Texture2D texture, string fileName)
     {
         ArgumentNullException.ThrowIfNull(texture);
         try
         {
-            File.WriteAllBytes(fileName, PngWriter.Encode(texture));
+            // Encoded in memory first, so the file is opened only for the finished bytes.
+            using var png = new MemoryStream();
+            new ImageWriter().WritePng(MemoryMarshal.AsBytes(texture.Pixels).ToArray(), texture.Width, texture.Height, ColorComponents.RedGreenBlueAlpha, png);
+            File.WriteAllBytes(fileName, png.GetBuffer().AsSpan(0, (int)png.Length));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -11,11 +11,7 @@ using Hueway.Framework.UI;
 using Hueway.Game.Analytics;
 using Hueway.Game.Audio;
 using Hueway.Game.Screens;
-using Hueway.Sdk;
-using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
-using TovoClient;
-using TovoNetwork;
 
 namespace Hueway.Game.Shell;
 
@@ -49,7 +45,7 @@ public sealed class GTLauncher : Component
         }
 
         Init(string.Empty, false);
-        StartAnalytics();
+        StartSetup();
         WindowManagerV2.UICamera = UICamera;
         WindowManagerV2.SetDesignResolution(new System.Numerics.Vector2(1242f, 2208f));
 
@@ -59,43 +55,22 @@ public sealed class GTLauncher : Component
     }
 
     /// <summary>
-    /// Starts the event tracker without holding a frame: its first-use costs are paid on a worker, then it is given
-    /// its common data from this device and the device's advertising id on the main thread, a frame or so later, so
-    /// the session's launch is recorded. The game's events of the frames in between wait for it and follow in order.
+    /// Starts the SDK's set-up (<see cref="GameSetup.StartSetup"/>), whose steps follow over the next frames. The
+    /// game's events wait, in order, until the set-up has registered the analytics sinks and given the event
+    /// tracker its common data; then they go to them.
     /// </summary>
-    public static void StartAnalytics()
+    public static void StartSetup()
     {
+        HuewayFacadeEvents.HoldUntilSinksReady();
         HuewayOrvEvents.HoldUntilTrackerStarts();
-        MainThreadDispatcher.Enqueue(StartTracker(OrvEventTrackerSetup.PrepareAsync()));
+        GameSetup.AnalyticsStepsDone += ReleaseEvents;
+        GameSetup.StartSetup();
     }
 
-    private static IEnumerator StartTracker(Task prepared)
+    private static void ReleaseEvents()
     {
-        while (!prepared.IsCompleted)
-        {
-            yield return null;
-        }
-
-        if (prepared.Exception is { } failure)
-        {
-            // Only the first-use costs were to be paid there: the tracker starts all the same and pays them itself.
-            Log.Exception(failure.GetBaseException(), "GTLauncher: the event tracker could not be prepared");
-        }
-
-        ConfigureAnalytics();
-    }
-
-    private static void ConfigureAnalytics()
-    {
-        try
-        {
-            OrvEventTrackerSetup.ConfigureTracker(SdkSettings.Current.client_name);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "GTLauncher: the event tracker could not be configured; the game plays on without its events");
-        }
-
+        GameSetup.AnalyticsStepsDone -= ReleaseEvents;
+        HuewayFacadeEvents.SinksReady();
         HuewayOrvEvents.TrackerStarted();
     }
 
@@ -116,9 +91,6 @@ public sealed class GTLauncher : Component
         DontDestroyOnLoad(GameObject);
         Tweens.Init();
 
-        // Backend replies are run in the frame loop by the dispatcher's scene object, which must exist first.
-        _ = MainThreadDispatcher.Instance;
-
         // The game's collision handlers read the other side at once and keep nothing, so contacts share one record.
         Physics.ReuseCollisionCallbacks = true;
         Haptics.LightImpact();
@@ -135,7 +107,6 @@ public sealed class GTLauncher : Component
 
         InitTag();
         InitManager();
-        LoginToBackend();
         yield return null;
 
         GTWorld.Instance?.GameStateChange(GameState.GameStart, GameOverType.None);
@@ -148,76 +119,6 @@ public sealed class GTLauncher : Component
         GTAudioManager.Instance.SetRoot(Transform);
         InvokeRepeating(TickSecond, 0f, 1f);
         InvokeRepeating(GCCollect, 0f, 20f);
-    }
-
-    /// <summary>
-    /// Logs the player in to the backend once, without holding a frame: the client's first-use costs are paid on
-    /// a worker; then, on the main thread, the client's caches are made in one frame and the login is
-    /// sent in the next, and its reply arrives in a later one. Without a backend the game plays on as before, with
-    /// one line in the log; offline (<see cref="SdkSettings.Offline"/>) nothing is tried.
-    /// </summary>
-    public static void LoginToBackend()
-    {
-        if (SdkSettings.Offline)
-        {
-            Log.Info("GTLauncher: offline, so there is no backend login");
-            return;
-        }
-
-        MainThreadDispatcher.Enqueue(Login());
-    }
-
-    // Each step costs the main thread about a millisecond, so each has a frame of its own.
-    private static IEnumerator Login()
-    {
-        Task? prepared = null;
-        if (!StartLogin("prepared", () => prepared = Client.PrepareAsync()))
-        {
-            yield break;
-        }
-
-        while (!prepared!.IsCompleted)
-        {
-            yield return null;
-        }
-
-        if (prepared.Exception is { } failure)
-        {
-            // Only the first-use costs were to be paid there: the login goes on and pays them itself.
-            Log.Exception(failure.GetBaseException(), "GTLauncher: the backend client could not be prepared");
-        }
-
-        if (!StartLogin("set up", static () =>
-        {
-            Client.SetClientName(SdkSettings.Current.client_name);
-            _ = (TovoUserInfoCache.Instance, TovoConfigCache.Instance, AppsFlyerDataManager.Instance, TovoNetworkEventHelper.Instance);
-        }))
-        {
-            yield break;
-        }
-
-        yield return null;
-        StartLogin("started", static () => Client.Login(
-            static output =>
-            {
-                Log.Info($"GTLauncher: logged in to the backend as user {output.user?.user_id}");
-                OrvEventTrackerSetup.TakeLoggedInUser(output.user);
-            },
-            static error => Log.Warning($"GTLauncher: not logged in to the backend ({error}); the game plays on without it")));
-    }
-
-    private static bool StartLogin(string step, Action run)
-    {
-        try
-        {
-            run();
-            return true;
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"GTLauncher: the backend login could not be {step}");
-            return false;
-        }
     }
 
     public void TickSecond() => GTEventCenter.Notify(OnTickSecond);
@@ -238,10 +139,11 @@ public sealed class GTLauncher : Component
 
     protected override void OnApplicationQuit()
     {
-        // Quitting before the tracker's start came round: it starts now, so the events made so far are saved for the next start.
-        if (HuewayOrvEvents.IsHolding)
+        // Quitting before the set-up's analytics came round: they are set up now, so the events made so far are
+        // saved for the next start.
+        if (!GameSetup.IsAnalyticsDone)
         {
-            ConfigureAnalytics();
+            GameSetup.FinishAnalyticsStepsNow();
         }
 
         Engine.Resources.Resources.UnloadUnusedAssets();

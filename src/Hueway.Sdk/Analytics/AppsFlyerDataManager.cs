@@ -130,23 +130,6 @@ public sealed class AppsFlyerDataManager : Singleton<AppsFlyerDataManager>
         }
         : null;
 
-    private static void Raise(UserChannelDidConfirmed? callbacks, string name)
-    {
-        if (callbacks is null)
-        {
-            return;
-        }
-
-        foreach (var callback in callbacks.GetInvocationList())
-        {
-            try
-            {
-                ((UserChannelDidConfirmed)callback)();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"AppsFlyerDataManager: a {name} subscriber failed");
-            }
-        }
-    }
+    private static void Raise(UserChannelDidConfirmed? callbacks, string name) =>
+        SdkEvents.Raise(callbacks, static c => c(), nameof(AppsFlyerDataManager), name);
 }

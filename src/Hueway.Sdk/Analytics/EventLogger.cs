@@ -172,6 +172,19 @@ public sealed partial class EventLogger : Singleton<EventLogger>
         return !string.IsNullOrEmpty(ut) && utMap.TryGetValue(ut, out var word) ? word : "unknown";
     }
 
+    /// <summary>
+    /// Runs the fan-out once for the shapes of the event calls, on a throwaway logger without sinks, so that the
+    /// first event of the game costs no more than any other. Any thread.
+    /// </summary>
+    internal static void Prepare()
+    {
+        var logger = new EventLogger();
+        logger.ForEachSink((string.Empty, (string?)null, (string?)null), static (_, _) => { });
+        logger.ForEachSink((string.Empty, (Dictionary<string, string>?)null), static (_, _) => { });
+        logger.ForEachSink((string.Empty, (string?)null, (string?)null, 0), static (_, _) => { });
+        logger.ForEachSink((string.Empty, (Dictionary<string, string>?)null, 0), static (_, _) => { });
+    }
+
     // A failing sink costs its own call only: the others still get it, and the caller never hears of it.
     private void ForEachSink<TArgs>(TArgs args, Action<IEventLogger, TArgs> call)
     {

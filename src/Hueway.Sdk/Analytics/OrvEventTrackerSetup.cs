@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
 using Hueway.Sdk.Launch;
@@ -18,10 +17,10 @@ public static class OrvEventTrackerSetup
     /// Builds the common data block — <paramref name="clientName"/> as the app name, the program's version, the
     /// cached user's id and country, <paramref name="applicationIdentifier"/> (else the program's own name), the
     /// device's OS, model, saved user name, device id, advertising id and platform, and whether it reaches a local
-    /// network — and gives it to <see cref="OrvEventTracker.ConfigCommonData"/>; then asks the device to fetch and,
-    /// when it has answered, gives the tracker the device's advertising id.
+    /// network (<paramref name="reachability"/> when known, else read now) — and gives it to
+    /// <see cref="OrvEventTracker.ConfigCommonData"/>.
     /// </summary>
-    public static void ConfigureTracker(string? clientName, string? applicationIdentifier = null)
+    public static void ConfigureCommonData(string? clientName, string? applicationIdentifier = null, NetworkReachability? reachability = null)
     {
         var user = TovoUserInfoCache.Instance.CurrentUser;
         var data = new OrvEventBaseData
@@ -37,20 +36,21 @@ public static class OrvEventTrackerSetup
             android_id = TovoDeviceCommonInfoFetcher.OriginalDeviceId(),
             gaid = TovoDeviceCommonInfoFetcher.OriginalAdvertiseId(),
             platform = TovoDeviceCommonInfoFetcher.Platform(),
-            wifi = InternetReachability.Current == NetworkReachability.ReachableViaLocalAreaNetwork,
+            wifi = (reachability ?? InternetReachability.Current) == NetworkReachability.ReachableViaLocalAreaNetwork,
         };
-        var tracker = OrvEventTracker.Instance;
-        tracker.ConfigCommonData(data);
+        OrvEventTracker.Instance.ConfigCommonData(data);
         if (Log.IsEnabled(LogLevel.Debug))
         {
             Log.Debug("InitTovoFireTrack : " + data.ToJson());
         }
-
-        TovoDeviceCommonInfoFetcher.StartFetch(_ => tracker.ConfigAdvertiseId(TovoDeviceCommonInfoFetcher.OriginalAdvertiseId()));
     }
 
+    /// <summary>Asks the device to fetch and, when it has answered (whatever the result), gives the tracker the device's advertising id.</summary>
+    public static void FetchAdvertiseId() =>
+        TovoDeviceCommonInfoFetcher.StartFetch(static _ => OrvEventTracker.Instance.ConfigAdvertiseId(TovoDeviceCommonInfoFetcher.OriginalAdvertiseId()));
+
     /// <summary>
-    /// Pays the tracker's first-use costs on a worker, so that <see cref="ConfigureTracker"/> and the first uploads
+    /// Pays the tracker's first-use costs on a worker, so that <see cref="ConfigureCommonData"/> and the first uploads
     /// hold no frame: the saved user and the three kinds' saved copies are read, the network's reachability is
     /// learnt, and each kind's writing, trimming, encryption and upload transport are run once on throwaway
     /// batches. It writes nothing and sends nothing.
@@ -84,49 +84,18 @@ public static class OrvEventTrackerSetup
     // only runs it. Each kind's generic parts are compiled for its record type.
     private static void CompileAhead()
     {
-        const BindingFlags declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         Type[] records = [typeof(OrvMonetizationEventModel), typeof(OrvBehaviorEventModel), typeof(OrvAdSDKInternalEventModel)];
         foreach (var type in typeof(OrvEventTracker).Assembly.GetTypes())
         {
-            if (type.Namespace is not (nameof(OrvEventSystem) or "Hueway.Sdk.Analytics"))
+            if (type.Namespace is not (nameof(OrvEventSystem) or "Hueway.Sdk.Analytics") || (type.IsGenericTypeDefinition && type.GetGenericArguments().Length != 1))
             {
                 continue;
             }
 
-            Type[] closed = !type.IsGenericTypeDefinition ? [type]
-                : type.GetGenericArguments().Length == 1 ? Array.ConvertAll(records, r => type.MakeGenericType(r))
-                : [];
-            foreach (var instance in closed)
+            foreach (var closed in type.IsGenericTypeDefinition ? Array.ConvertAll(records, r => type.MakeGenericType(r)) : [type])
             {
-                foreach (var method in instance.GetMethods(declared))
-                {
-                    TryCompile(method);
-                }
-
-                foreach (var constructor in instance.GetConstructors(declared))
-                {
-                    TryCompile(constructor);
-                }
+                AheadOfTime.CompileClosed(closed);
             }
-        }
-    }
-
-    private static void TryCompile(MethodBase method)
-    {
-        if (method.IsAbstract || method.ContainsGenericParameters)
-        {
-            return;
-        }
-
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, method.DeclaringType?.IsGenericType == true
-                ? Array.ConvertAll(method.DeclaringType.GetGenericArguments(), static t => t.TypeHandle)
-                : null);
-        }
-        catch (Exception ex) when (ex is PlatformNotSupportedException or ArgumentException or TypeLoadException)
-        {
-            // Left to be compiled on first use.
         }
     }
 

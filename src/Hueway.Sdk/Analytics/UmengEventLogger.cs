@@ -123,7 +123,7 @@ public sealed class UmengEventLogger : IEventLogger
     {
     }
 
-    private static Type? FindInternalType()
+    internal static Type? FindInternalType()
     {
         var application = Assembly.GetEntryAssembly()?.GetName().Name;
         var type = (application is null ? null : Type.GetType(InternalTypeName + ", " + application, throwOnError: false))

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
@@ -67,74 +65,12 @@ public static partial class Client
         _ = InternetReachability.Current;
         var device = new DesktopDeviceCommonInfo(DesktopSystemFacts.ForThisMachine());
         _ = (device.CountryCode(), device.TimeZone(), device.DeviceModel(), device.OSTypeVersion(), device.Platform());
-        CompileAhead(typeof(Client).Assembly, null);
-        CompileAhead(typeof(Prefs).Assembly, typeof(Prefs).Namespace);
-        CompileGeneric(typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
-    }
 
-    private const BindingFlags AllDeclared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
-    // Compiling the code a login runs on the main thread (the SDK's, the preference store's) would be most of its
-    // cost there; compiled here, the main thread only runs it.
-    private static void CompileAhead(Assembly assembly, string? onlyNamespace)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.ContainsGenericParameters || (onlyNamespace is not null && type.Namespace != onlyNamespace))
-            {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(AllDeclared))
-            {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                {
-                    Prepare(method, null);
-                }
-            }
-
-            foreach (var constructor in type.GetConstructors(AllDeclared))
-            {
-                Prepare(constructor, null);
-            }
-        }
-    }
-
-    // A generic type's code for these arguments, with its nested types' (the reply reader, the callbacks' closures).
-    private static void CompileGeneric(Type closed)
-    {
-        var arguments = closed.GetGenericArguments();
-        var handles = Array.ConvertAll(arguments, static t => t.TypeHandle);
-        foreach (var type in closed.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic).Prepend(closed))
-        {
-            if (type.ContainsGenericParameters && type.GetGenericArguments().Length != arguments.Length)
-            {
-                continue;
-            }
-
-            var instance = type.ContainsGenericParameters ? type.MakeGenericType(arguments) : type;
-            foreach (var method in instance.GetMethods(AllDeclared))
-            {
-                Prepare(method, handles);
-            }
-
-            foreach (var constructor in instance.GetConstructors(AllDeclared))
-            {
-                Prepare(constructor, handles);
-            }
-        }
-    }
-
-    private static void Prepare(MethodBase method, RuntimeTypeHandle[]? arguments)
-    {
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
-        }
-        catch (Exception ex) when (ex is PlatformNotSupportedException or ArgumentException or TypeLoadException)
-        {
-            // Left to be compiled on first use.
-        }
+        // Compiling the code a login runs on the main thread (the SDK's, the preference store's) would be most of
+        // its cost there; compiled here, the main thread only runs it.
+        AheadOfTime.CompileAssembly(typeof(Client).Assembly);
+        AheadOfTime.CompileAssembly(typeof(Prefs).Assembly, typeof(Prefs).Namespace);
+        AheadOfTime.CompileClosed(typeof(TovoClientRequest<LoginAPIOperation, LoginAPInput, LoginAPIOutput>));
     }
 
     /// <summary>

@@ -17,9 +17,13 @@ public sealed class TovoConfigCache : Singleton<TovoConfigCache>
 
     private readonly UserObservers _reloaded = new("a reloaded remote configuration");
     private TovoRemoteConfig config = new();
+    private bool _received;
 
     /// <summary>The current document; never null.</summary>
     public TovoRemoteConfig RemoteConfig => config;
+
+    /// <summary>True once a document came (a login, a user-type change, the native host); before, <see cref="RemoteConfig"/> is the empty default.</summary>
+    public bool HasRemoteConfig => _received;
 
     /// <summary>Replaces the document and tells every observer; null is ignored.</summary>
     public void ReloadConfig(TovoRemoteConfig? remoteConfig)
@@ -30,6 +34,7 @@ public sealed class TovoConfigCache : Singleton<TovoConfigCache>
         }
 
         config = remoteConfig;
+        _received = true;
         Log.Debug("did reload config");
         _reloaded.Notify();
     }

@@ -33,7 +33,7 @@ internal sealed class VirtualScreen : IDisposable
 
         for (var number = 140; number < 200; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            if (IsHeld(number))
             {
                 continue;
             }
@@ -54,14 +54,14 @@ internal sealed class VirtualScreen : IDisposable
                 return null!;
             }
 
-            var socket = $"/tmp/.X11-unix/X{number}";
+            // Ready once it takes a connection (a socket file alone may be a killed server's, left behind).
             var waited = Stopwatch.StartNew();
-            while (server is { HasExited: false } && !File.Exists(socket) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            while (server is { HasExited: false } && !Accepts(number) && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(20);
             }
 
-            if (server is { HasExited: false } && File.Exists(socket))
+            if (server is { HasExited: false } && Accepts(number))
             {
                 // The window library reads the process's own environment, which .NET's copy does not reach.
                 Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
@@ -69,8 +69,11 @@ internal sealed class VirtualScreen : IDisposable
                 return new VirtualScreen(server, null);
             }
 
-            // Another run took the number first: try the next.
-            server?.Dispose();
+            // Another run took the number first, or the server never came up: try the next.
+            if (server is not null)
+            {
+                Stop(server);
+            }
         }
 
         Assert.Fail("no free display number for a virtual screen");
@@ -106,6 +109,52 @@ internal sealed class VirtualScreen : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The icons the window titled <paramref name="title"/> offers the desktop (its _NET_WM_ICON), each with its
+    /// pixels as 0xAARRGGBB, rows from the top; empty when it has none, null when there is no such window.
+    /// </summary>
+    public IReadOnlyList<(int Width, int Height, uint[] Pixels)>? WindowIcons(string title)
+    {
+        var window = Find(XDefaultRootWindow(_display), title);
+        if (window == 0)
+        {
+            return null;
+        }
+
+        var property = XInternAtom(_display, "_NET_WM_ICON", false);
+        var cardinal = XInternAtom(_display, "CARDINAL", false);
+        if (XGetWindowProperty(_display, window, property, 0, int.MaxValue / 4, false, cardinal,
+                out _, out _, out var count, out _, out var data) != 0 || data == IntPtr.Zero)
+        {
+            return [];
+        }
+
+        try
+        {
+            // Format-32 items come as C longs: a width, a height, then that many pixels, icon after icon.
+            var items = new long[(int)count];
+            for (var i = 0; i < items.Length; i++)
+            {
+                items[i] = IntPtr.Size == 8 ? Marshal.ReadInt64(data, i * 8) : Marshal.ReadInt32(data, i * 4);
+            }
+
+            var icons = new List<(int, int, uint[])>();
+            for (var at = 0; at + 2 <= items.Length;)
+            {
+                var (width, height) = ((int)items[at], (int)items[at + 1]);
+                var pixels = items.AsSpan(at + 2, width * height).ToArray().Select(static p => (uint)p).ToArray();
+                icons.Add((width, height, pixels));
+                at += 2 + (width * height);
+            }
+
+            return icons;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
     public void Dispose()
     {
         XCloseDisplay(_display);
@@ -113,18 +162,39 @@ internal sealed class VirtualScreen : IDisposable
         {
             Environment.SetEnvironmentVariable("DISPLAY", _previousDisplay);
             unsetenv("DISPLAY");
-            try
-            {
-                _server.Kill();
-                _server.WaitForExit(5000);
-            }
-            catch (InvalidOperationException)
-            {
-                // Already gone.
-            }
-
-            _server.Dispose();
+            Stop(_server);
         }
+    }
+
+    // Asked to end, the server removes its lock and socket; killed outright, it would leave them behind.
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+
+        server.Dispose();
+    }
+
+    private static bool Accepts(int number)
+    {
+        var display = XOpenDisplay($":{number}");
+        if (display == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        XCloseDisplay(display);
+        return true;
     }
 
     private nuint Find(nuint window, string title)
@@ -167,6 +237,32 @@ internal sealed class VirtualScreen : IDisposable
         return 0;
     }
 
+    // A display number is held while a live process owns its lock. A lock whose server is gone (one killed
+    // outright) is stale, and a new server takes the number over.
+    private static bool IsHeld(int number)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText($"/tmp/.X{number}-lock");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+
+        return !int.TryParse(text.Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc")]
+    private static extern int kill(int pid, int signal);
+
     [DllImport("libc")]
     private static extern int setenv(string name, string value, int overwrite);
 
@@ -196,6 +292,13 @@ internal sealed class VirtualScreen : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XDestroyWindow(IntPtr display, nuint window);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, bool delete,
+        nuint type, out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out IntPtr data);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);

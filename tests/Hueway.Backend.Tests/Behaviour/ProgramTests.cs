@@ -77,6 +77,10 @@ public sealed partial class ProgramTests
             using var http = new HttpClient();
             var page = await http.GetAsync(baseUrl + "/");
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+            // The version the build stamped, in the first line and at the foot of the admin page.
+            var version = typeof(BackendServer).Assembly.GetName().Version!.ToString(3);
+            Assert.Contains($"<footer>Hueway backend {version}</footer>", await page.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+            Assert.Contains(output, line => line.Trim().StartsWith($"Hueway backend {version} (", StringComparison.Ordinal));
             var feeds = await http.GetStringAsync(baseUrl + "/tbc/game_event/event_feeds/no_user_id");
             Assert.Contains("current_event", feeds, StringComparison.Ordinal);
             Assert.True(File.Exists(Path.Combine(data.Path, "hueway-backend.db")));

@@ -174,7 +174,7 @@ public sealed partial class DashboardTests
 
         await Chromium.ScreenshotAsync(new Uri(backend.BaseUrl, "dashboard").ToString(), png, 1280, 1400);
 
-        Assert.True(PngDecoder.TryDecode(File.ReadAllBytes(png), "dashboard", out var shot, out var error), error);
+        Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(png), "dashboard", out var shot, out var error), error);
         Assert.Equal((1280, 1400), (shot!.Width, shot.Height));
         var colours = new HashSet<(int, int, int)>();
         foreach (var p in shot.Pixels)

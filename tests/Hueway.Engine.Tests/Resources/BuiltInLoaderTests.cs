@@ -17,7 +17,7 @@ public sealed class BuiltInLoaderTests : IDisposable
     [Fact]
     public void LoadSprite_Png_IsTheWholeImageNamedAfterTheFile()
     {
-        _res.Write("Sprites/badge.png", PngWriter.Write(3, 2, 6, [.. Enumerable.Range(0, 24).Select(i => (byte)i)]));
+        _res.Write("Sprites/badge.png", PngFile.Rgba(3, 2, [.. Enumerable.Range(0, 24).Select(i => (byte)i)]));
 
         var sprite = EngineResources.Load<Sprite>("Sprites/badge");
 
@@ -26,6 +26,25 @@ public sealed class BuiltInLoaderTests : IDisposable
         Assert.Equal(new RectInt(0, 0, 3, 2), sprite.Rect);
         Assert.Equal(new Color32(12, 13, 14, 15), sprite.Texture.GetPixel(0, 1));
         Assert.Same(sprite, EngineResources.Load<Sprite>("Sprites/badge"));
+    }
+
+    [Theory]
+    [InlineData("rgba-interlaced.png")]
+    [InlineData("baseline.jpg")]
+    [InlineData("rgba.bmp")]
+    [InlineData("rgba-rle.tga")]
+    [InlineData("binary-alpha.gif")]
+    [InlineData("rgba.psd")]
+    public void LoadTextureAndSprite_ImageOfAnyFormat_IsFoundByPathWithoutExtension(string fixture)
+    {
+        _res.Write("Art/picture" + Path.GetExtension(fixture), ImageFixtures.Read(fixture));
+
+        var texture = EngineResources.Load<Texture2D>("Art/picture");
+        var sprite = EngineResources.Load<Sprite>("Art/picture");
+
+        Assert.Equal(("picture", ImageFixtures.Width, ImageFixtures.Height), (texture!.Name, texture.Width, texture.Height));
+        Assert.Equal(new RectInt(0, 0, ImageFixtures.Width, ImageFixtures.Height), sprite!.Rect);
+        Assert.Empty(_res.Run.Errors);
     }
 
     [Fact]
@@ -70,7 +89,7 @@ public sealed class BuiltInLoaderTests : IDisposable
     [InlineData("Materials/Red.json")]
     public void LoadMaterial_Json_SetsShaderQueueAndProperties(string file)
     {
-        _res.Write("Textures/stripes.png", PngWriter.Write(1, 1, 6, [1, 2, 3, 4]));
+        _res.Write("Textures/stripes.png", PngFile.Rgba(1, 1, [1, 2, 3, 4]));
         _res.Write(file, """
             {"shader":"Unlit","renderQueue":3100,
              "colors":{"_MainColor":[1,0,0],"_TintColor":[0,0.5,1,0.25]},

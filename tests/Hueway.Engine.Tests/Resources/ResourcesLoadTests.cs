@@ -94,7 +94,7 @@ public sealed class ResourcesLoadTests : IDisposable
     [Fact]
     public void Load_Png_GivesATextureNamedAfterTheFile()
     {
-        _res.Write("Sprites/dot.png", PngWriter.Write(1, 1, 6, [9, 8, 7, 6]));
+        _res.Write("Sprites/dot.png", PngFile.Rgba(1, 1, [9, 8, 7, 6]));
 
         var texture = EngineResources.Load<Texture2D>("Sprites/dot");
 

@@ -146,6 +146,6 @@ public sealed class SpriteAtlasTests : IDisposable
             }
         }
 
-        _res.Write(file, PngWriter.Write(Width, Height, 6, samples));
+        _res.Write(file, PngFile.Rgba(Width, Height, samples));
     }
 }

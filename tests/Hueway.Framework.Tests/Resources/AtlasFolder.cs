@@ -57,7 +57,7 @@ public sealed class AtlasFolder : IDisposable
             }
         }
 
-        Write(relativePath, PngWriter.Write(width, height, colorType: 6, samples));
+        Write(relativePath, PngFile.Rgba(width, height, samples));
     }
 
     /// <summary>A mono 16-bit PCM WAV of silence.</summary>

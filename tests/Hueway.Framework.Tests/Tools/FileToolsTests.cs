@@ -1,7 +1,6 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Rendering;
+using Hueway.Engine.Resources;
 using Hueway.Framework.Core;
 
 namespace Hueway.Framework.Tests.Tools;
@@ -68,7 +67,7 @@ public sealed class FileToolsTests : IDisposable
     }
 
     [Fact]
-    public void SaveTexture2DToPNG_WritesAValidPngOfThePixels()
+    public void SaveTexture2DToPNG_WritesAnRgbaPngThatReadsBackToThePixels()
     {
         var texture = new Texture2D(3, 2);
         texture.Fill(new Color32(10, 20, 30, 40));
@@ -77,10 +76,12 @@ public sealed class FileToolsTests : IDisposable
 
         Assert.True(GTTools.SaveTexture2DToPNG(texture, file));
 
-        var (width, height, rows) = ReadPng(File.ReadAllBytes(file));
-        Assert.Equal((3, 2), (width, height));
-        Assert.Equal([0, 10, 20, 30, 40, 10, 20, 30, 40, 10, 20, 30, 40], rows[0]);
-        Assert.Equal([0, 10, 20, 30, 40, 10, 20, 30, 40, 255, 0, 128, 255], rows[1]);
+        var png = File.ReadAllBytes(file);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
+        Assert.Equal((8, 6), (png[24], png[25])); // IHDR: 8 bits a sample, colour type RGBA
+        Assert.True(ImageDecoder.TryDecode(png, "shot", out var read, out var error), error);
+        Assert.Equal(texture.Pixels.ToArray(), read!.Pixels.ToArray());
+        Assert.Equal((3, 2), (read.Width, read.Height));
     }
 
     [Fact]
@@ -88,46 +89,5 @@ public sealed class FileToolsTests : IDisposable
     {
         Assert.False(GTTools.SaveTexture2DToPNG(new Texture2D(1, 1), _folder.File("missing/shot.png")));
         Assert.Single(_log.At(LogLevel.Error));
-    }
-
-    // Checks the signature and every chunk's CRC, then inflates the image data into its filtered rows.
-    private static (int Width, int Height, List<byte[]> Rows) ReadPng(byte[] png)
-    {
-        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
-        int width = 0, height = 0;
-        using var data = new MemoryStream();
-        for (var at = 8; at < png.Length;)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            var body = png.AsSpan(at + 8, length);
-            var crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
-            Assert.Equal(PngCrc.Compute(png.AsSpan(at + 4, length + 4)), crc);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(body);
-                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
-                Assert.Equal(8, body[8]);
-                Assert.Equal(6, body[9]);
-            }
-            else if (type == "IDAT")
-            {
-                data.Write(body);
-            }
-
-            at += 12 + length;
-        }
-
-        data.Position = 0;
-        using var inflated = new MemoryStream();
-        using (var zlib = new ZLibStream(data, CompressionMode.Decompress))
-        {
-            zlib.CopyTo(inflated);
-        }
-
-        var raw = inflated.ToArray();
-        var stride = 1 + (width * 4);
-        Assert.Equal(stride * height, raw.Length);
-        return (width, height, [.. Enumerable.Range(0, height).Select(r => raw[(r * stride)..((r + 1) * stride)])]);
     }
 }

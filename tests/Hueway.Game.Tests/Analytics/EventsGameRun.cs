@@ -6,6 +6,7 @@ using Hueway.Framework.UI;
 using Hueway.Game.Analytics;
 using Hueway.Game.Bot;
 using Hueway.Game.Shell;
+using Hueway.Game.Tests.Support;
 using Hueway.Sdk;
 using Hueway.Sdk.Analytics;
 
@@ -39,6 +40,9 @@ internal sealed class EventsGameRun : IDisposable, IInputSource
 
     public string PrefsFile => Path.Combine(_folder.Path, "prefs.json");
 
+    /// <summary>The install-attribution category each start reports after its first login, as "--simulate-attribution" has it; null for none.</summary>
+    public string? SimulateAttribution { get; set; }
+
     public static string? TopView => WindowManagerV2.GetTopView(WindowManagerV2.NormalWindowDistance)?.Name;
 
     public void Start()
@@ -51,6 +55,7 @@ internal sealed class EventsGameRun : IDisposable, IInputSource
         Prefs.Store = new PreferenceStore(PrefsFile);
         HuewayScenes.Register();
         SdkSettings.BackendOverride = _backend;
+        Sdk.Launch.TovoAppLaunchControl.SimulatedAttributionCategory = SimulateAttribution;
         Sink = new RecordingSink();
         EventLogger.Instance.AddEventLogger(Sink);
         Host.Boot(HuewayScenes.First);
@@ -111,11 +116,27 @@ internal sealed class EventsGameRun : IDisposable, IInputSource
         Assert.True(condition(), $"not reached within {limit} frames");
     }
 
+    /// <summary>
+    /// Runs frames, a millisecond apart as a paced game's are, until <paramref name="condition"/> holds: for what the
+    /// SDK's workers and the backend answer in wall time. Fails after <paramref name="seconds"/>.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, string what, double seconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(seconds), $"{what}: not within {seconds} s");
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
     public void Quit()
     {
         _recorder?.Detach();
         _recorder = null;
         Host.Quit();
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
     }
 

@@ -5,18 +5,21 @@ using Hueway.Game.Bot;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
+using Hueway.Game.Tests.Support;
 
 namespace Hueway.Game.Tests.Bot;
 
 /// <summary>
 /// The whole game headless with the autoplay bot as the only input: the real boot, screens and levels,
-/// a fixed frame time and the preference file in a temp folder. Every finished level is recorded.
+/// a fixed frame time and the preference file in a temp folder. Every finished level is recorded. Without a
+/// backend the SDK stays off the network; with one, it logs in there, its request time-outs and upload schedule
+/// on the SDK clock given, if any.
 /// </summary>
 internal sealed class BotRun : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public BotRun(BotStrategy strategy, int seed = GameRandom.DefaultSeed, int startCounter = 0)
+    public BotRun(BotStrategy strategy, int seed = GameRandom.DefaultSeed, int startCounter = 0, string? backend = null, TimeProvider? sdkTime = null)
     {
         View = new LevelRunView();
         Bot = new AutoplayBot(View, strategy, new Vector2(270f, 480f));
@@ -34,7 +37,13 @@ internal sealed class BotRun : IDisposable
         }
 
         // No backend: the boot logs in to nothing, so a backend a developer runs on the default port is left alone.
-        SdkSettings.Offline = true;
+        SdkSettings.Offline = backend is null;
+        SdkSettings.BackendOverride = backend;
+        if (sdkTime is not null)
+        {
+            SdkTime.Provider = sdkTime;
+        }
+
         HuewayScenes.Register();
         GameRandom.Seed(seed);
         Host.Boot(HuewayScenes.First);
@@ -69,6 +78,9 @@ internal sealed class BotRun : IDisposable
     {
         Recorder.Detach();
         Host.Quit();
+
+        // The SDK's workers of this run end before the next run starts and before its folder goes.
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
         _folder.Dispose();
     }

@@ -175,28 +175,25 @@ public sealed class LauncherBootTests : IDisposable
         SdkSettings.Offline = offline;
 
         _run.Boot();
-        var tried = FramesFor(TimeSpan.FromSeconds(offline ? 1 : 10), listener.Pending);
-
-        Assert.Equal(!offline, tried);
-        if (offline)
+        var failed = FramesFor(TimeSpan.FromSeconds(20), () =>
         {
-            Assert.Contains(log.Texts, l => l.Contains("GTLauncher: offline", StringComparison.Ordinal));
-            Assert.Equal(0, NetworkManager.Instance.SendsStarted);
-            return;
-        }
-
-        // The login's connection is dropped (and so are the analytics uploads' to the same server), so its failure
-        // is delivered in this test's frames.
-        Assert.True(FramesFor(TimeSpan.FromSeconds(10), () =>
-        {
+            // The login's connection is dropped (and so are the analytics uploads' to the same server), so its
+            // failure is delivered in this test's frames.
             while (listener.Pending())
             {
                 listener.AcceptTcpClient().Dispose();
             }
 
-            return log.Texts.Any(l => l.Contains("GTLauncher: not logged in", StringComparison.Ordinal));
-        }));
-        Assert.Equal(1, NetworkManager.Instance.SendsStarted);
+            return log.Texts.Any(l => l.Contains("TovoAppLaunchControl: not logged in", StringComparison.Ordinal));
+        });
+
+        Assert.True(failed, "the login did not fail");
+        Assert.Equal(offline ? 0 : 1, NetworkManager.Instance.SendsStarted);
+        if (offline)
+        {
+            Assert.Contains(log.Texts, l => l.Contains("TovoAppLaunchControl: not logged in", StringComparison.Ordinal) && l.Contains("Offline", StringComparison.Ordinal));
+            Assert.False(listener.Pending());
+        }
     }
 
     // Frames, paced by a millisecond's sleep, until the condition holds or the time is up; whether it held.

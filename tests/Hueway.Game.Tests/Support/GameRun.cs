@@ -75,6 +75,9 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Quit();
+
+        // The SDK's workers of this run end before the next run starts and before its folder goes.
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
         _ownFolder?.Dispose();
     }

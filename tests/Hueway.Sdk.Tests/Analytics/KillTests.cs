@@ -37,7 +37,8 @@ public sealed class KillTests : IClassFixture<BackendFixture>
         var player = new PreferenceStore(Path.Combine(folder.Path, "prefs.json")).GetString(DesktopDeviceCommonInfo.kSavedUserNameKey);
         Assert.NotEqual("", player);
         using var run = new SdkRun(_backend.Domain, dataFolder: folder.Path);
-        OrvEventTrackerSetup.ConfigureTracker("Child_Hueway");
+        OrvEventTrackerSetup.ConfigureCommonData("Child_Hueway");
+        OrvEventTrackerSetup.FetchAdvertiseId();
         UploadAll(run);
 
         Assert.Equal(labels, Stored(_backend.Backend, player, EventKind.Behavior).Select(e => e.Record.Action));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Hueway.Engine;
 using Hueway.Engine.Hosting;
+using Hueway.Engine.Json;
 using Hueway.Engine.Storage;
 using Hueway.Framework.Core;
 using Hueway.Sdk.Launch;
@@ -14,7 +15,9 @@ namespace Hueway.Sdk.Tests.Support;
 /// temp folder, the desktop device provider with fixed facts over those preferences, and settings pointing the
 /// backend and the event upload at the given server with the given salt and the event key.
 /// <see cref="Restart"/> starts the process over on the same data folder, as a player quitting and starting the
-/// game again; <see cref="CrashAndRestart"/> as a process killed at that moment.
+/// game again; <see cref="CrashAndRestart"/> as a process killed at that moment. With a set-up configuration the
+/// run is as the game boots instead: the scene starts empty, the configuration is the build's resource, and the
+/// test starts the set-up, which brings the dispatcher and the client name.
 /// </summary>
 public sealed class SdkRun : IDisposable
 {
@@ -28,8 +31,9 @@ public sealed class SdkRun : IDisposable
     private EngineHost _host = null!;
 
     public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false, string? dataFolder = null,
-        IInputSource? input = null)
+        IInputSource? input = null, GameSetupRawConfig? setup = null)
     {
+        Setup = setup;
         _folder = new TempFolder();
         _folders.Add(_folder);
         if (dataFolder is not null)
@@ -44,6 +48,9 @@ public sealed class SdkRun : IDisposable
         Input = input;
         Start();
     }
+
+    /// <summary>The build's set-up configuration of each run; null for a run whose scene holds the dispatcher from the start.</summary>
+    public GameSetupRawConfig? Setup { get; }
 
     /// <summary>Every frame advances exactly 1/60 s of game time (the scheduler's waits), unpaced.</summary>
     public bool FixedFrameTime { get; }
@@ -142,13 +149,24 @@ public sealed class SdkRun : IDisposable
         TovoDeviceCommonInfoFetcher.commonInfo = new DesktopDeviceCommonInfo(Facts);
         SdkSettings.Current = new SdkSettings
         {
-            client_name = ClientName,
             backend_domain_development = Backend,
             backend_domain_production = Backend,
             signature_salt = SaltInUse,
             event_upload_host = Backend,
             event_aes_key = EventKey,
         };
+        if (Setup is { } setup)
+        {
+            var resources = Path.Combine(_folder.Path, "Resources");
+            Directory.CreateDirectory(resources);
+            File.WriteAllText(Path.Combine(resources, GameSetup.ConfigResourceName + ".json"), JsonRecords.ToJson(setup));
+            Hueway.Engine.Resources.Resources.Root = resources;
+            SceneManager.Register(SceneName, static () => { });
+            _host.Boot(SceneName);
+            _host.RunFrame();
+            return;
+        }
+
         SceneManager.Register(SceneName, static () => _ = MainThreadDispatcher.Instance);
         _host.Boot(SceneName);
         _host.RunFrame();
@@ -174,6 +192,7 @@ public sealed class SdkRun : IDisposable
     // their workers, are thrown away with the rest of the run, so none reaches the next run.
     private static void EndProcess()
     {
+        _ = GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
         OrvEventNetworkManager.Instance.Dispose();
         NetworkManager.Instance.WaitForSends(TimeSpan.FromSeconds(5));
         OrvEventNetworkManager.Instance.WaitForSends(TimeSpan.FromSeconds(5));

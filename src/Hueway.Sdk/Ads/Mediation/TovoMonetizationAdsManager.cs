@@ -1,5 +1,4 @@
 using Hueway.Engine;
-using Hueway.Engine.Logging;
 using Hueway.Framework.Core;
 
 namespace Hueway.Sdk.Ads.Mediation;
@@ -146,23 +145,5 @@ public sealed partial class TovoMonetizationAdsManager : Singleton<TovoMonetizat
 
     // Each subscriber hears the event even when one before it throws; a throwing one is logged.
     private static void Raise<THandler>(THandler? handlers, Action<THandler> invoke)
-        where THandler : Delegate
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                invoke((THandler)handler);
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "ads: a mediation event's subscriber failed");
-            }
-        }
-    }
+        where THandler : Delegate => SdkEvents.Raise(handlers, invoke, "ads", "a mediation event");
 }

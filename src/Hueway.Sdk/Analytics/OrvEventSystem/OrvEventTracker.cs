@@ -202,8 +202,9 @@ public sealed partial class OrvEventTracker : Singleton<OrvEventTracker>
     }
 
     /// <summary>
-    /// Runs each kind's writing, trimming and encryption once on a throwaway batch, and readies the upload
-    /// transport, so that their first use in a frame costs no more than any other. Any thread; nothing is sent.
+    /// Runs each kind's writing, trimming and encryption once on a throwaway batch, reads a server's answer once,
+    /// and readies the upload transport, so that their first use in a frame costs no more than any other. Any
+    /// thread; nothing is sent.
     /// </summary>
     internal static void Prepare()
     {
@@ -213,6 +214,7 @@ public sealed partial class OrvEventTracker : Singleton<OrvEventTracker>
         Prepare(new OrvAdSDKInternalEventModel());
         var behaviour = Prepare(new OrvBehaviorEventModel());
         _ = SimpleEncryption.EncryptString(OrvBehaviorEventsSender.TrimEmptyEventFields(behaviour));
+        _ = OrvEventJson.TryRead<OrvEventsUploadOutput>("{\"status\":0,\"msg\":\"ok\"}", out _, out _);
         OrvEventNetworkManager.Instance.Prepare();
     }
 

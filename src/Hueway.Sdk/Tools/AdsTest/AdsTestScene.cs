@@ -7,6 +7,7 @@ using Hueway.Sdk.Ads.Mediation;
 using Hueway.Sdk.Launch;
 using TovoClient;
 using static Hueway.Sdk.DeveloperUi;
+using EngineResources = Hueway.Engine.Resources.Resources;
 
 namespace Hueway.Sdk.Tools.AdsTest;
 
@@ -45,7 +46,13 @@ public static class AdsTestScene
         var gameFile = Prefs.Store.FilePath;
         Prefs.Store = gameFile is null ? PreferenceStore.InMemory() : new PreferenceStore(Path.Combine(Path.GetDirectoryName(gameFile)!, PrefsFileName));
         Application.TargetFrameRate = 60;
-        Client.SetClientName(SdkSettings.Current.client_name);
+
+        // The build's client name, read without starting the set-up: this scene tries ads without logging in.
+        if (EngineResources.LoadJson<GameSetupRawConfig>(GameSetup.ConfigResourceName)?.ClientName is { } clientName)
+        {
+            Client.SetClientName(clientName);
+        }
+
         BuildContent();
         TovoClientDebug.AttachDebug(enable: true);
     }
