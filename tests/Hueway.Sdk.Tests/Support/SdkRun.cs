@@ -5,6 +5,7 @@ using Hueway.Engine.Json;
 using Hueway.Engine.Storage;
 using Hueway.Framework.Core;
 using Hueway.Sdk.Launch;
+using Hueway.Sdk.Tools;
 using OrvEventSystem;
 using TovoNetwork;
 
@@ -161,6 +162,9 @@ public sealed class SdkRun : IDisposable
             Directory.CreateDirectory(resources);
             File.WriteAllText(Path.Combine(resources, GameSetup.ConfigResourceName + ".json"), JsonRecords.ToJson(setup));
             Hueway.Engine.Resources.Resources.Root = resources;
+
+            // As among the game's resources: the set-up attaches the client debug page from it.
+            TovoClientDebugTemplate.Register();
             SceneManager.Register(SceneName, static () => { });
             _host.Boot(SceneName);
             _host.RunFrame();
