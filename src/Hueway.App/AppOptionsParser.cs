@@ -9,8 +9,8 @@ namespace Hueway.App;
 /// <summary>Reads the command line into <see cref="AppOptions"/>. A later option replaces an earlier one of the same name.</summary>
 public static class AppOptionsParser
 {
-    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check, the interface check and the animal viewers.</summary>
-    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close", "ads-log"];
+    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check, the interface check, the animal viewers and the SDK's ads scenes.</summary>
+    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close", "ads-log", "ads-test"];
 
     public const string Usage = """
         Usage: Hueway [options]
@@ -44,7 +44,9 @@ public static class AppOptionsParser
           --scene NAME       start in this scene instead of the game (gallery: the 3D check,
                              ui-gallery: the interface check, animals: the animal models
                              from the game camera, animals-close: the animals close up,
-                             ads-log: the ad debug log over a scripted ads session)
+                             ads-log: the ad debug log over a scripted ads session,
+                             ads-test: the ads test scene, playing test ads through
+                             the mediation)
           --version          print the game's version
           --help             show this help
         """;
