@@ -20,8 +20,8 @@ public static class AppOptionsParser
     /// <summary>The program's name in the help and in its error lines.</summary>
     public const string Name = "Hueway";
 
-    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check, the interface check and the animal viewers.</summary>
-    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close", "ads-log"];
+    /// <summary>The scenes <c>--scene</c> accepts: the engine's 3D check, the interface check, the animal viewers and the SDK's ads scenes.</summary>
+    public static readonly IReadOnlyList<string> Scenes = ["gallery", "ui-gallery", "animals", "animals-close", "ads-log", "ads-test"];
 
     /// <summary>The line under a command-line error: how to get the whole help.</summary>
     public const string UsageLine = $"Usage: {Name} [options] ({Name} --help lists them)";
@@ -53,7 +53,8 @@ public static class AppOptionsParser
         Value<string>("--simulate-attribution", "CATEGORY", "after the first login, act as if the install-attribution service reported this category "
             + "(for example Non-organic): a changed category logs in again", ReadCategory, static (o, v) => o with { SimulateAttribution = v }),
         Choice("--scene", "NAME", "start in this scene instead of the game (gallery: the 3D check, ui-gallery: the interface check, animals: the animal models "
-            + "from the game camera, animals-close: the animals close up, ads-log: the ad debug log over a scripted ads session)",
+            + "from the game camera, animals-close: the animals close up, ads-log: the ad debug log over a scripted ads session, "
+            + "ads-test: the ads test scene, playing test ads through the mediation)",
             "scene", [.. Scenes.Select(static s => (s, s))], static (o, v) => o with { Scene = v }),
     ];
 

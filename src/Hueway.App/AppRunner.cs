@@ -22,6 +22,7 @@ using Hueway.Game.Shell;
 using Hueway.Sdk;
 using Hueway.Sdk.Ads.Mediation;
 using Hueway.Sdk.Launch;
+using Hueway.Sdk.Tools.AdsTest;
 
 namespace Hueway.App;
 
@@ -183,6 +184,7 @@ public static class AppRunner
             GalleryScene.ExtraContent = GalleryUi.Build;
             AnimalGallery.Register();
             DebugEventLogScene.Register();
+            AdsTestScene.Register();
             var scene = options.Scene ?? HuewayScenes.First;
             if (options.Preview is { } preview)
             {

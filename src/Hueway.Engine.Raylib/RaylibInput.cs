@@ -8,8 +8,9 @@ namespace Hueway.Engine.Raylib;
 /// <summary>
 /// Reads the window's mouse, touches and keys. Button 0 (the primary touch) is held by the left mouse
 /// button, the space bar or any touch; buttons 1 and 2 are the right and middle mouse buttons. The pointer
-/// is in screen pixels from the top left; with touches it follows the first one. A click or key press that
-/// was over before the frame (a touchpad tap, a quick space) still counts, once.
+/// is in screen pixels from the top left; with touches it follows the first one. Typed text arrives as
+/// characters, apart from the keys. A click or key press that was over before the frame (a touchpad tap, a
+/// quick space) still counts, once.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -23,6 +24,8 @@ public sealed class RaylibInput : IInputSource
         (Key.RightAlt, KeyboardKey.RightAlt),
         (Key.F11, KeyboardKey.F11),
         (Key.M, KeyboardKey.M),
+        (Key.F12, KeyboardKey.F12),
+        (Key.Backspace, KeyboardKey.Backspace),
     ];
 
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
@@ -53,6 +56,19 @@ public sealed class RaylibInput : IInputSource
 
         ReadHeldKeys(state);
         DrainPressedKeys(state, spaceHeld);
+        DrainTypedCharacters(state);
+    }
+
+    // Text input as the window's keyboard layout gives it; characters beyond the first plane are left out.
+    private static void DrainTypedCharacters(InputState state)
+    {
+        for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
+        {
+            if (codepoint is > 0 and <= char.MaxValue)
+            {
+                state.AddTypedCharacter((char)codepoint);
+            }
+        }
     }
 
     // A key that two window keys stand for is held while either is.

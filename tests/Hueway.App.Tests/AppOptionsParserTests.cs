@@ -96,7 +96,7 @@ public class AppOptionsParserTests
     [InlineData(new[] { "--height", "99999999999" }, "--height: \"99999999999\" is not a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames: 0 must be positive")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
-    [InlineData(new[] { "--scene", "Gallery" }, "--scene: \"Gallery\" is not a scene (known: gallery, ui-gallery, animals, animals-close, ads-log)")]
+    [InlineData(new[] { "--scene", "Gallery" }, "--scene: \"Gallery\" is not a scene (known: gallery, ui-gallery, animals, animals-close, ads-log, ads-test)")]
     [InlineData(new[] { "--width", "-540" }, "--width: -540 must be positive")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
     [InlineData(new[] { "--frames", "3", "--screenshot", "shot.jpg" }, "--screenshot: \"shot.jpg\" must name a .png file")]

@@ -3,6 +3,8 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
+using Hueway.Sdk.Ads.Mediation;
+using Hueway.Sdk.Tools.AdsTest;
 
 namespace Hueway.App.Tests;
 
@@ -37,6 +39,26 @@ public class HeadlessRunTests
         Assert.Contains("scene \"gallery\" loaded", log, StringComparison.Ordinal);
         Assert.Contains("engine: frame time median", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Run_AdsTestScene_KeepsItsPreferencesInAFileOfItsOwn_AndLeavesTheGamesAlone()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(DataFolder.PrefsFileName), "{\"version\":1,\"entries\":{\"LevelHuewayPrefs\":{\"type\":\"int\",\"value\":7}}}");
+        var before = File.ReadAllText(data.File(DataFolder.PrefsFileName));
+
+        var code = AppRunner.RunCommandLine(
+            ["--headless", "--scene", "ads-test", "--frames", "30", "--fixed-dt", "--offline", "--data-dir", data.Path], TextWriter.Null, TextWriter.Null, data.Path);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        var log = File.ReadAllText(data.File("hueway.log"));
+        Assert.Contains("scene \"ads-test\" loaded", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+
+        // The scene switches the ad debug log on: that switch is the tester's, written beside the game's file.
+        Assert.Contains(DebugEventLogManager.kDebugLogEnableKey, File.ReadAllText(data.File(AdsTestScene.PrefsFileName)), StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(data.File(DataFolder.PrefsFileName)));
     }
 
     [Fact]

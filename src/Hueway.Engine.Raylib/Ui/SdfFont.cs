@@ -10,8 +10,8 @@ namespace Hueway.Engine.Raylib.Ui;
 /// <summary>
 /// The game's font as a signed-distance atlas, crisp at any size: glyphs are rendered large, turned into
 /// distance fields and reduced to <see cref="BaseSize"/>, so outlines and soft shadows come from moving the
-/// edge threshold. Covers ASCII 32–126; other characters draw as '?'. It is also the text measurer, so
-/// layout and drawing use the same advances. Needs an open window.
+/// edge threshold. Covers ASCII 32–126, a tab standing for a space; other characters draw as '?'. It is also
+/// the text measurer, so layout and drawing use the same advances. Needs an open window.
 /// </summary>
 internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
 {
@@ -63,9 +63,14 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
         return font;
     }
 
-    /// <summary>The metrics of a character; characters outside the atlas read as '?'.</summary>
+    /// <summary>The metrics of a character; a tab reads as a space, other characters outside the atlas as '?'.</summary>
     public ref readonly GlyphMetrics Glyph(char c)
     {
+        if (c == '\t')
+        {
+            c = ' ';
+        }
+
         var index = c is >= (char)FirstChar and <= (char)LastChar ? c - FirstChar : '?' - FirstChar;
         return ref _glyphs[index];
     }

@@ -249,7 +249,7 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
             {
                 var c = value[i];
                 ref readonly var glyph = ref _font.Glyph(c);
-                if (c != ' ')
+                if (c is not (' ' or '\t'))
                 {
                     var dest = new Rectangle(penX + (glyph.OffsetX * glyphScale.X), top + (glyph.OffsetY * glyphScale.Y),
                         glyph.Width * glyphScale.X, glyph.Height * glyphScale.Y);

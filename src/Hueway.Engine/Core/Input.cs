@@ -62,5 +62,8 @@ public static class Input
     /// <summary>True in the frame the key was pressed (also when it was let go again before the frame).</summary>
     public static bool GetKeyDown(Key key) => State.KeyWentDown(key);
 
+    /// <summary>The characters typed since the previous frame, in order: what a text field takes in.</summary>
+    public static ReadOnlySpan<char> TypedCharacters => State.TypedCharacters;
+
     private static bool PrimaryActive => State.IsHeld(0) || State.WentUp(0);
 }

@@ -15,6 +15,9 @@ public sealed class InputState
 
     private const int KeyCount = (int)Key.Count;
 
+    /// <summary>Characters typed in one frame that are kept; more are dropped.</summary>
+    public const int TypedCapacity = 64;
+
     private readonly bool[] _held = new bool[ButtonCount];
     private readonly bool[] _wasHeld = new bool[ButtonCount];
     private readonly bool[] _down = new bool[ButtonCount];
@@ -23,6 +26,8 @@ public sealed class InputState
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysWere = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly char[] _typed = new char[TypedCapacity];
+    private int _typedCount;
     private Vector2 _previousPosition;
     private double _pressTime;
     private Vector2 _pressPosition;
@@ -85,6 +90,18 @@ public sealed class InputState
 
     public bool KeyWentDown(Key key) => (uint)key < KeyCount && _keysDown[(int)key];
 
+    /// <summary>The characters typed since the previous frame, in order (text input, not keys).</summary>
+    public ReadOnlySpan<char> TypedCharacters => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Reports a character typed since the last poll; control characters are ignored.</summary>
+    public void AddTypedCharacter(char character)
+    {
+        if (!char.IsControl(character) && _typedCount < TypedCapacity)
+        {
+            _typed[_typedCount++] = character;
+        }
+    }
+
     /// <summary>Sets whether a key is held now.</summary>
     public void SetKey(Key key, bool held)
     {
@@ -113,6 +130,7 @@ public sealed class InputState
         Array.Clear(_tapped);
         Array.Copy(_keys, _keysWere, KeyCount);
         Array.Clear(_keysDown);
+        _typedCount = 0;
     }
 
     internal void EndPoll()
@@ -184,6 +202,7 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_keysWere);
         Array.Clear(_keysDown);
+        _typedCount = 0;
         PointerPosition = Vector2.Zero;
         _previousPosition = Vector2.Zero;
         PointerDelta = Vector2.Zero;

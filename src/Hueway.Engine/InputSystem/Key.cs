@@ -9,6 +9,10 @@ public enum Key
     RightAlt,
     F11,
     M,
+    F12,
+
+    /// <summary>Deletes the character before the caret of a focused text field.</summary>
+    Backspace,
 
     /// <summary>How many keys there are; not a key.</summary>
     Count,

@@ -1,6 +1,7 @@
 using Hueway.Engine;
 using Hueway.Engine.InputSystem;
 using Hueway.Engine.Logging;
+using Hueway.Engine.UI;
 using Hueway.Game.Audio;
 
 namespace Hueway.Game.Shell;
@@ -8,7 +9,8 @@ namespace Hueway.Game.Shell;
 /// <summary>
 /// The keys a desktop player expects, on every screen and while paused: F11 or Alt+Enter switches between the
 /// window and full screen, Escape opens the pause menu (and closes it again), M switches music and sound
-/// together through the audio manager's saved switches.
+/// together through the audio manager's saved switches. While a text field has the focus, Escape and M are the
+/// field's: the one ends the editing, the other is a letter typed.
 /// </summary>
 public sealed class DesktopKeys : Component, IUpdateWhilePaused
 {
@@ -18,6 +20,11 @@ public sealed class DesktopKeys : Component, IUpdateWhilePaused
         if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Enter)))
         {
             Screen.FullScreen = !Screen.FullScreen;
+        }
+
+        if (InputField.Focused is not null)
+        {
+            return;
         }
 
         if (Input.GetKeyDown(Key.Escape) && PauseMenu.Current is { } menu)

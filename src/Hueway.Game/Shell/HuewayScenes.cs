@@ -5,6 +5,7 @@ using Hueway.Game.Content;
 using Hueway.Game.Levels;
 using Hueway.Game.Screens;
 using Hueway.Sdk.Ads.Mediation;
+using Hueway.Sdk.Tools;
 
 namespace Hueway.Game.Shell;
 
@@ -35,7 +36,8 @@ public static class HuewayScenes
         LevelPreviewScene.Register();
         ScreenTemplates.Register();
 
-        // The SDK's developer view is among the application's resources, for the SDK to open when asked.
+        // The SDK's developer views are among the application's resources, for the SDK to open when asked.
         DebugEventLogViewTemplate.Register();
+        TovoClientDebugTemplate.Register();
     }
 }

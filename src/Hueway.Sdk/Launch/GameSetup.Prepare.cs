@@ -57,7 +57,6 @@ public static partial class GameSetup
         s_reachability = InternetReachability.Current;
         s_fabricInit = BuildTypes.Find(FabricInitTypeName);
         s_crashlyticsInit = BuildTypes.Find(CrashlyticsInitTypeName);
-        s_nativeAdHelper = BuildTypes.Find(NativeAdHelperTypeName);
         _ = UmengEventLogger.FindInternalType();
         EventLogger.Prepare();
 

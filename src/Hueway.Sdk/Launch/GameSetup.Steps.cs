@@ -1,8 +1,9 @@
-using System.Reflection;
 using Hueway.Engine;
 using Hueway.Engine.Devices;
 using Hueway.Engine.Logging;
+using Hueway.Sdk.Ads.Display;
 using Hueway.Sdk.Analytics;
+using Hueway.Sdk.Tools;
 using TovoClient;
 
 namespace Hueway.Sdk.Launch;
@@ -13,9 +14,6 @@ public static partial class GameSetup
     public const string FabricInitTypeName = "Hueway.Sdk.Analytics.FabricInit";
     public const string CrashlyticsInitTypeName = "Hueway.Sdk.Analytics.CrashlyticsInit";
 
-    /// <summary>The native ads facade that takes a native ads builder.</summary>
-    public const string NativeAdHelperTypeName = "Hueway.Sdk.Ads.Display.TovoNativeAdHelper";
-
     private const int StepCount = 10;
 
     // The analytics steps are the first eight: up to the tracker's common data and the device's advertising id.
@@ -24,7 +22,6 @@ public static partial class GameSetup
     // Found while the set-up prepares (going over the loaded code takes milliseconds the first time); read after.
     private static Type? s_fabricInit;
     private static Type? s_crashlyticsInit;
-    private static Type? s_nativeAdHelper;
     private static NetworkReachability s_reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     private static FacebookInit? s_facebook;
@@ -90,8 +87,8 @@ public static partial class GameSetup
             Log.MinimumLevel = LogLevel.Debug;
         }
 
-        // The client debug page is attached here and nowhere else, in every build, with this flag:
-        // TovoClientDebug.AttachDebug(debug). Until the page exists this step is the debug lines alone.
+        // Every build has the page: its corner button shows in debug mode, its hidden gesture and F12 in any.
+        TovoClientDebug.AttachDebug(debug);
     }
 
     // 2. The backend client's name.
@@ -115,15 +112,7 @@ public static partial class GameSetup
             return;
         }
 
-        // The facade is found by name, as the builder was.
-        var initialize = s_nativeAdHelper?.GetMethod("InitializeBuilder", BindingFlags.Public | BindingFlags.Static, [typeof(Type)]);
-        if (initialize is null)
-        {
-            Log.Warning($"GameSetup: the native ads builder {builder.FullName} has no native ads facade to go to; native ads stay off");
-            return;
-        }
-
-        initialize.Invoke(null, [builder]);
+        TovoNativeAdHelper.InitializeBuilder(builder);
     }
 
     // 6. The analytics sinks, in this order: the native host's, then Umeng's.

@@ -6,6 +6,7 @@ using Hueway.Framework.UI;
 using Hueway.Game.Analytics;
 using Hueway.Game.Bot;
 using Hueway.Game.Shell;
+using Hueway.Game.Tests.Support;
 using Hueway.Sdk;
 using Hueway.Sdk.Analytics;
 
@@ -135,7 +136,7 @@ internal sealed class EventsGameRun : IDisposable, IInputSource
         _recorder?.Detach();
         _recorder = null;
         Host.Quit();
-        _ = Sdk.Launch.GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
     }
 

@@ -5,7 +5,7 @@ using Hueway.Game.Bot;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
-using Hueway.Sdk.Launch;
+using Hueway.Game.Tests.Support;
 
 namespace Hueway.Game.Tests.Bot;
 
@@ -79,8 +79,8 @@ internal sealed class BotRun : IDisposable
         Recorder.Detach();
         Host.Quit();
 
-        // The set-up's workers of this run end before the next run starts.
-        _ = GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
+        // The SDK's workers of this run end before the next run starts and before its folder goes.
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
         _folder.Dispose();
     }

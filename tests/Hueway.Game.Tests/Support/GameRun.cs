@@ -3,7 +3,6 @@ using Hueway.Engine.Hosting;
 using Hueway.Engine.Storage;
 using Hueway.Game.Shell;
 using Hueway.Sdk;
-using Hueway.Sdk.Launch;
 
 namespace Hueway.Game.Tests.Support;
 
@@ -16,8 +15,11 @@ public sealed class GameRun : IDisposable
 {
     private readonly TempFolder? _ownFolder;
 
-    /// <summary>A run whose data folder is <paramref name="dataFolder"/> (a fresh temp folder when null); <paramref name="renderer"/> draws it (none: headless).</summary>
-    public GameRun(string? dataFolder = null, int width = 540, int height = 960, IRenderBackend? renderer = null)
+    /// <summary>
+    /// A run whose data folder is <paramref name="dataFolder"/> (a fresh temp folder when null); <paramref name="renderer"/>
+    /// draws it (none: headless) and <paramref name="input"/> is its pointer and keys (none: nothing pressed).
+    /// </summary>
+    public GameRun(string? dataFolder = null, int width = 540, int height = 960, IRenderBackend? renderer = null, IInputSource? input = null)
     {
         if (dataFolder is null)
         {
@@ -27,7 +29,7 @@ public sealed class GameRun : IDisposable
 
         DataFolder = dataFolder;
         Platform = new HeadlessPlatform(width, height);
-        Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, Platform = Platform, DataPath = dataFolder, Renderer = renderer });
+        Host = new EngineHost(new EngineHostOptions { FixedDeltaTime = true, Platform = Platform, DataPath = dataFolder, Renderer = renderer, Input = input });
         Prefs.Store = new PreferenceStore(PrefsFile);
         // No backend: the boot logs in to nothing, so a backend a developer runs on the default port is left alone.
         SdkSettings.Offline = true;
@@ -77,8 +79,8 @@ public sealed class GameRun : IDisposable
     {
         Host.Quit();
 
-        // The set-up's workers of this run end before the next run starts.
-        _ = GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
+        // The SDK's workers of this run end before the next run starts and before its folder goes.
+        SdkBackground.WaitForIdle();
         Prefs.Store = PreferenceStore.InMemory();
         _ownFolder?.Dispose();
     }

@@ -1,4 +1,5 @@
 using Hueway.Engine;
+using Hueway.Engine.Hosting;
 using Hueway.Sdk.Ads.Mediation;
 using Hueway.Sdk.Tests.Support;
 using Microsoft.Extensions.Time.Testing;
@@ -16,9 +17,10 @@ public sealed class MediationRun : IDisposable
     private readonly SdkRun _run;
     private readonly List<TovoAdScriptableTurk> _networks = [];
 
-    public MediationRun()
+    /// <param name="input">The pointer and keys the frames read, if any.</param>
+    public MediationRun(IInputSource? input = null)
     {
-        _run = new SdkRun(time: Clock, fixedFrameTime: true);
+        _run = new SdkRun(time: Clock, fixedFrameTime: true, input: input);
     }
 
     /// <summary>The SDK's real-time clock.</summary>

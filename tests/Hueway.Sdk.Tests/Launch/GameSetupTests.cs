@@ -3,6 +3,7 @@ using Hueway.Engine.Logging;
 using Hueway.Sdk.Analytics;
 using Hueway.Sdk.Launch;
 using Hueway.Sdk.Tests.Support;
+using Hueway.Sdk.Tools;
 using OrvEventSystem;
 using TovoClient;
 using TovoNetwork;
@@ -190,7 +191,7 @@ public sealed class GameSetupTests : IDisposable
     [InlineData(false, true, false)]
     [InlineData(true, false, false)]
     [InlineData(true, true, true)]
-    public void DebugMode_NeedsADebugBuildAndTheConfiguration_AndOpensTheDebugLines(bool debugBuild, bool configured, bool expected)
+    public void DebugMode_NeedsADebugBuildAndTheConfiguration_OpensTheDebugLines_AndShowsTheClientDebugPagesButton(bool debugBuild, bool configured, bool expected)
     {
         var config = Config(independent: false);
         config.InDebugMode = configured;
@@ -201,8 +202,16 @@ public sealed class GameSetupTests : IDisposable
         {
             SetUp(run);
 
+            run.Frames(1);
+
             Assert.Equal(expected, GameSetup.InDebugMode);
             Assert.Equal(expected ? LogLevel.Debug : level, Log.MinimumLevel);
+
+            // The page is attached in every build; only its corner button waits for debug mode.
+            var page = GameObject.Find(TovoClientDebug.ObjectName)?.GetComponent<TovoClientDebug>();
+            Assert.NotNull(page);
+            Assert.Equal("DontDestroyOnLoad", page.GameObject.Scene?.Name);
+            Assert.Equal((expected, expected), (page.enable, page.IsEntranceShown));
         }
         finally
         {

@@ -5,6 +5,7 @@ using Hueway.Engine.Json;
 using Hueway.Engine.Storage;
 using Hueway.Framework.Core;
 using Hueway.Sdk.Launch;
+using Hueway.Sdk.Tools;
 using OrvEventSystem;
 using TovoNetwork;
 
@@ -31,7 +32,7 @@ public sealed class SdkRun : IDisposable
     private EngineHost _host = null!;
 
     public SdkRun(string backend = "http://127.0.0.1:9", string salt = Salt, TimeProvider? time = null, bool fixedFrameTime = false, string? dataFolder = null,
-        GameSetupRawConfig? setup = null)
+        IInputSource? input = null, GameSetupRawConfig? setup = null)
     {
         Setup = setup;
         _folder = new TempFolder();
@@ -45,6 +46,7 @@ public sealed class SdkRun : IDisposable
         SaltInUse = salt;
         Time = time;
         FixedFrameTime = fixedFrameTime;
+        Input = input;
         Start();
     }
 
@@ -53,6 +55,9 @@ public sealed class SdkRun : IDisposable
 
     /// <summary>Every frame advances exactly 1/60 s of game time (the scheduler's waits), unpaced.</summary>
     public bool FixedFrameTime { get; }
+
+    /// <summary>The pointer and keys of every run of this one, or none.</summary>
+    public IInputSource? Input { get; }
 
     /// <summary>The headless window of the current run: focus and minimising are set on it.</summary>
     public HeadlessPlatform Platform { get; private set; } = null!;
@@ -138,7 +143,7 @@ public sealed class SdkRun : IDisposable
     private void Start()
     {
         Platform = new HeadlessPlatform();
-        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, Platform = Platform, FixedDeltaTime = FixedFrameTime });
+        _host = new EngineHost(new EngineHostOptions { DataPath = _folder.Path, Platform = Platform, FixedDeltaTime = FixedFrameTime, Input = Input });
         SingletonRegistry.ResetAll();
         SdkTime.Provider = Time ?? TimeProvider.System;
         Prefs.Store = new PreferenceStore(PrefsFile);
@@ -157,6 +162,9 @@ public sealed class SdkRun : IDisposable
             Directory.CreateDirectory(resources);
             File.WriteAllText(Path.Combine(resources, GameSetup.ConfigResourceName + ".json"), JsonRecords.ToJson(setup));
             Hueway.Engine.Resources.Resources.Root = resources;
+
+            // As among the game's resources: the set-up attaches the client debug page from it.
+            TovoClientDebugTemplate.Register();
             SceneManager.Register(SceneName, static () => { });
             _host.Boot(SceneName);
             _host.RunFrame();
