@@ -48,15 +48,20 @@ public static class AppRunner
         ArgumentNullException.ThrowIfNull(stderr);
         if (!AppOptionsParser.TryParse(args, workingDirectory, out var options, out var error))
         {
-            stderr.WriteLine($"Hueway: {error}");
-            stderr.WriteLine();
-            stderr.WriteLine(AppOptionsParser.Usage);
+            stderr.WriteLine($"{AppOptionsParser.Name}: {error}");
+            stderr.WriteLine(AppOptionsParser.UsageLine);
             return ExitUsage;
         }
 
         if (options.ShowHelp)
         {
-            stdout.WriteLine(AppOptionsParser.Usage);
+            AppOptionsParser.WriteHelp(stdout);
+            return ExitOk;
+        }
+
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(NameAndVersion);
             return ExitOk;
         }
 

@@ -12,7 +12,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 namespace Hueway.Backend;
 
 /// <summary>
-/// Builds and starts the backend: as the program (<see cref="Build(string[])"/>, settings from appsettings.json,
+/// Builds and starts the backend: as the program (<see cref="RunAsync(string[])"/>, settings from appsettings.json,
 /// the environment and the command line) or in-process for tests of other projects (<see cref="StartAsync"/>).
 /// </summary>
 public static class BackendServer
@@ -65,26 +65,16 @@ public static class BackendServer
     }
 
     /// <summary>
-    /// The backend as the program runs it: settings from the "Backend" section of the configuration, the command
-    /// line's <c>--urls</c> (default http://127.0.0.1:5088), <c>--data-dir</c>, <c>--salt</c>, <c>--postgres</c>,
-    /// <c>--admin-token</c>, <c>--remote-config</c> and <c>--event-key</c>.
+    /// The backend as the program runs it: settings from the "Backend" section of the configuration, then the program's
+    /// own options (<see cref="BackendCommandLine"/>; listening on http://127.0.0.1:5088 unless told otherwise), with
+    /// the rest of the command line read by ASP.NET Core as always.
     /// </summary>
-    public static WebApplication Build(string[] args)
+    internal static WebApplication Build(BackendCommandLine.Parsed line)
     {
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
-        {
-            ["--data-dir"] = "Backend:DataDir",
-            ["--salt"] = "Backend:Salt",
-            ["--postgres"] = "Backend:PostgresConnectionString",
-            ["--admin-token"] = "Backend:AdminToken",
-            ["--remote-config"] = "Backend:RemoteConfigFile",
-            ["--event-key"] = "Backend:EventKey",
-        });
-        if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
-        {
-            builder.WebHost.UseUrls($"http://127.0.0.1:{BackendOptions.DefaultPort}");
-        }
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = line.HostArguments, ContentRootPath = AppContext.BaseDirectory });
+        builder.Configuration.AddInMemoryCollection(line.Settings);
+        var urls = builder.Configuration[WebHostDefaults.ServerUrlsKey];
+        builder.WebHost.UseUrls(string.IsNullOrEmpty(urls) ? $"http://127.0.0.1:{BackendOptions.DefaultPort}" : urls);
 
         var options = new BackendOptions { RecordRequests = false };
         builder.Configuration.GetSection(BackendOptions.Section).Bind(options);
@@ -97,18 +87,45 @@ public static class BackendServer
         return Configure(builder, options, TimeProvider.System, faults: null);
     }
 
-    /// <summary>Runs the program until it is stopped: builds, readies the store, serves. Exit code 1 when a setting is unusable or the store cannot be readied.</summary>
-    public static async Task<int> RunAsync(string[] args)
+    /// <summary>
+    /// Runs the program until it is stopped: reads the command line, builds, readies the store, serves. Exit code 2 for
+    /// a bad command line (one line saying why), 1 when a setting is unusable or the store cannot be readied.
+    /// </summary>
+    public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
+
+    /// <summary>As <see cref="RunAsync(string[])"/>, with the help, the version and command-line errors going to the writers given.</summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        if (!BackendCommandLine.TryParse(args, out var line, out var error))
+        {
+            await stderr.WriteLineAsync($"Hueway backend: {error}");
+            await stderr.WriteLineAsync(BackendCommandLine.UsageLine);
+            return 2;
+        }
+
+        if (line.ShowHelp)
+        {
+            BackendCommandLine.WriteHelp(stdout);
+            return 0;
+        }
+
+        if (line.ShowVersion)
+        {
+            await stdout.WriteLineAsync($"Hueway backend {BackendVersion.Text}");
+            return 0;
+        }
+
         WebApplication built;
         try
         {
-            built = Build(args);
+            built = Build(line);
         }
         catch (BackendSettingException e)
         {
             // A mistyped setting (the event key): say so, never its value, rather than fail with a stack trace.
-            await Console.Error.WriteLineAsync("Hueway backend: " + e.Message);
+            await stderr.WriteLineAsync("Hueway backend: " + e.Message);
             return 1;
         }
 

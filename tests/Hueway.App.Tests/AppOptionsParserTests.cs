@@ -43,9 +43,13 @@ public class AppOptionsParserTests
         { ["--seed", "0"], new AppOptions { Seed = 0 } },
         { ["--preview", "16", "--frames", "2"], new AppOptions { Preview = 16, Frames = 2 } },
         { ["--frames", "x", "--help"], new AppOptions { ShowHelp = true } },
+        { ["-?"], new AppOptions { ShowHelp = true } },
         { ["--version"], new AppOptions { ShowVersion = true } },
         { ["--bogus", "--version"], new AppOptions { ShowVersion = true } },
+        { ["--version", "--headless"], new AppOptions { ShowVersion = true } },
         { ["--version", "--help"], new AppOptions { ShowHelp = true } },
+        { ["--frames=20", "--seed:4"], new AppOptions { Frames = 20, Seed = 4 } },
+        { ["--data-dir", "@saves"], new AppOptions { DataDir = Path.Combine(s_workDir, "@saves") } },
         {
             ["--autoplay", "--unpaced", "--stats", "out/run.json"],
             new AppOptions { Autoplay = true, Unpaced = true, StatsPath = Path.Combine(s_workDir, "out", "run.json") }
@@ -119,8 +123,59 @@ public class AppOptionsParserTests
         var code = AppRunner.RunCommandLine(["--help"], stdout, stderr, s_workDir);
 
         Assert.Equal(AppRunner.ExitOk, code);
-        Assert.StartsWith("Usage: Hueway [options]", stdout.ToString(), StringComparison.Ordinal);
-        Assert.Contains("--screenshot PATH", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Usage:" + Environment.NewLine + "  Hueway [options]", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--screenshot <PATH>", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void RunCommandLine_Help_ListsEveryOptionWithItsValueAndMeaning()
+    {
+        var stdout = new StringWriter();
+
+        AppRunner.RunCommandLine(["-h"], stdout, TextWriter.Null, s_workDir);
+
+        var help = stdout.ToString();
+        foreach (var line in new[]
+        {
+            "--width <W>", "--height <H>", "--fullscreen", "--headless", "--frames <N>", "--fixed-dt", "--unpaced", "--antialias <MODE>",
+            "--stats <PATH>", "--autoplay", "--bot <smart|hold>", "--levels <N>", "--seed <S>", "--preview <N>", "--data-dir <DIR>",
+            "--backend <URL>", "--offline", "--simulate-attribution <CATEGORY>", "--scene <NAME>", "--version", "--help",
+        })
+        {
+            Assert.Contains(" " + line + " ", help, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("level design N's road (1 to 16) seen from above", help, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--heigth", "800" }, "unknown option \"--heigth\"; did you mean --height?")]
+    [InlineData(new[] { "--autoplya", "--levels", "2" }, "unknown option \"--autoplya\"; did you mean --autoplay?")]
+    [InlineData(new[] { "frames", "3" }, "unknown option \"frames\"; did you mean --frames?")]
+    [InlineData(new[] { "--hepl" }, "unknown option \"--hepl\"; did you mean --help?")]
+    [InlineData(new[] { "--width", "600", "--colour", "red" }, "unknown option \"--colour\"")]
+    [InlineData(new[] { "--headless", "5" }, "unknown option \"5\"")]
+    public void RunCommandLine_UnknownOption_SaysSoInOneLine_WithTheNearestOption(string[] args, string message)
+    {
+        var stderr = new StringWriter();
+
+        var code = AppRunner.RunCommandLine(args, TextWriter.Null, stderr, s_workDir);
+
+        Assert.Equal(AppRunner.ExitUsage, code);
+        Assert.Equal(["Hueway: " + message, AppOptionsParser.UsageLine, ""], stderr.ToString().Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void RunCommandLine_Version_PrintsTheNameAndTheBuildsVersion()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = AppRunner.RunCommandLine(["--version"], stdout, stderr, s_workDir);
+
+        Assert.Equal(AppRunner.ExitOk, code);
+        Assert.Equal($"Hueway {typeof(AppRunner).Assembly.GetName().Version!.ToString(3)}{Environment.NewLine}", stdout.ToString());
         Assert.Equal("", stderr.ToString());
     }
 }
