@@ -65,12 +65,6 @@ public static class AppRunner
             return ExitOk;
         }
 
-        if (options.ShowVersion)
-        {
-            stdout.WriteLine(NameAndVersion);
-            return ExitOk;
-        }
-
         return Run(options, stdout);
     }
 
@@ -96,6 +90,12 @@ public static class AppRunner
         RaylibRenderer? renderer = null;
         try
         {
+            if (!options.Headless)
+            {
+                // The font's atlas is made while the data folder and the window open.
+                UiRenderer.PrepareFont();
+            }
+
             var dataDir = options.DataDir ?? Application.DefaultDataPath();
             (file, Prefs.Store) = DataFolder.Open(dataDir, string.Create(CultureInfo.InvariantCulture,
                 $"app: {NameAndVersion} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}, {RuntimeInformation.OSDescription})"));

@@ -11,7 +11,8 @@ namespace Hueway.Engine.Raylib.Ui;
 /// The game's font as a signed-distance atlas, crisp at any size: glyphs are rendered large, turned into
 /// distance fields and reduced to <see cref="BaseSize"/>, so outlines and soft shadows come from moving the
 /// edge threshold. Covers ASCII 32–126, a tab standing for a space; other characters draw as '?'. It is also
-/// the text measurer, so layout and drawing use the same advances. Needs an open window.
+/// the text measurer, so layout and drawing use the same advances. Its atlas goes to the GPU once a window is
+/// open; the rest may be made before (<see cref="StartPreparingDefault"/>).
 /// </summary>
 internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
 {
@@ -42,24 +43,67 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
 
     public Texture2D Atlas => _atlas;
 
-    /// <summary>Loads the embedded font the game ships with.</summary>
+    // The default font's glyphs and distance fields, made on a worker while the window opens (see StartPreparingDefault).
+    private static Task<SdfFont>? s_preparingDefault;
+
+    // The atlas's pixels between their making and their upload to the GPU.
+    private byte[]? _pixels;
+    private int _atlasHeight;
+    private double _buildMs;
+
+    /// <summary>
+    /// Starts making the default font's atlas on a worker: its glyphs, distance fields and packing need no window,
+    /// and take tens of milliseconds that would otherwise be waited for after the window has opened. The next
+    /// <see cref="LoadDefault"/> takes the result. Calling it again before that does nothing.
+    /// </summary>
+    public static void StartPreparingDefault()
+    {
+        // Raylib's lines go to the log from here on, never to standard output.
+        RaylibTraceLog.Install();
+        Interlocked.CompareExchange(ref s_preparingDefault, Task.Run(PrepareDefault), null);
+    }
+
+    /// <summary>Loads the embedded font the game ships with; needs an open window.</summary>
     public static SdfFont LoadDefault()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var preparing = Interlocked.Exchange(ref s_preparingDefault, null);
+        var font = preparing is null ? PrepareDefault() : preparing.GetAwaiter().GetResult();
+        font.Upload();
+        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info(preparing is null
+            ? $"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {waited:0} ms"
+            : $"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {font._buildMs:0} ms on a worker; {waited:0} ms waited for it");
+        return font;
+    }
+
+    public static SdfFont Load(byte[] ttf)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var font = Prepare(ttf);
+        font.Upload();
+        Log.Info($"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+        return font;
+    }
+
+    private static SdfFont PrepareDefault()
     {
         const string resource = "Hueway.Fonts.Comfortaa-Bold.ttf";
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"font resource {resource} is missing from the build");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        return Load(bytes);
+        return Prepare(bytes);
     }
 
-    public static SdfFont Load(byte[] ttf)
+    // Everything but the upload: no window or GPU call, so it may run on any thread.
+    private static SdfFont Prepare(byte[] ttf)
     {
         ArgumentNullException.ThrowIfNull(ttf);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = new SdfFont();
         font.Build(ttf);
-        Log.Info($"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+        font._buildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return font;
     }
 
@@ -232,13 +276,19 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
             g = g with { Source = new Rectangle(px, py, g.Width, g.Height) };
         }
 
-        fixed (byte* data = pixels)
+        _pixels = pixels;
+        _atlasHeight = atlasHeight;
+    }
+
+    private void Upload()
+    {
+        fixed (byte* data = _pixels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = AtlasWidth,
-                Height = atlasHeight,
+                Height = _atlasHeight,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayscale,
             };
@@ -246,6 +296,7 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
         }
 
         SetTextureFilter(_atlas, TextureFilter.Bilinear);
+        _pixels = null;
     }
 
     public void Dispose()

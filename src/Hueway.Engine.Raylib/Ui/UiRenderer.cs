@@ -42,6 +42,12 @@ public sealed class UiRenderer : IOverlayPass, IDisposable
     private long _drawTicks;
     private int _framesDrawn;
 
+    /// <summary>
+    /// Starts making the interface font on a worker, so that the renderer made once the window is open finds it
+    /// ready; for a program to call before it opens its window.
+    /// </summary>
+    public static void PrepareFont() => SdfFont.StartPreparingDefault();
+
     public UiRenderer()
     {
         _font = SdfFont.LoadDefault();
