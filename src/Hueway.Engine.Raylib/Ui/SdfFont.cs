@@ -43,7 +43,8 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
 
     public Texture2D Atlas => _atlas;
 
-    // The default font's glyphs and distance fields, made on a worker while the window opens (see StartPreparingDefault).
+    // The default font's glyphs and distance fields, made on a worker while the window opens (see StartPreparingDefault);
+    // set and taken on the main thread.
     private static Task<SdfFont>? s_preparingDefault;
 
     // The atlas's pixels between their making and their upload to the GPU.
@@ -54,35 +55,27 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
     /// <summary>
     /// Starts making the default font's atlas on a worker: its glyphs, distance fields and packing need no window,
     /// and take tens of milliseconds that would otherwise be waited for after the window has opened. The next
-    /// <see cref="LoadDefault"/> takes the result. Calling it again before that does nothing.
+    /// <see cref="LoadDefault"/> takes the result. Calling it again before that does nothing. Main thread only.
     /// </summary>
     public static void StartPreparingDefault()
     {
         // Raylib's lines go to the log from here on, never to standard output.
         RaylibTraceLog.Install();
-        Interlocked.CompareExchange(ref s_preparingDefault, Task.Run(PrepareDefault), null);
+        s_preparingDefault ??= Task.Run(PrepareDefault);
     }
 
     /// <summary>Loads the embedded font the game ships with; needs an open window.</summary>
     public static SdfFont LoadDefault()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var preparing = Interlocked.Exchange(ref s_preparingDefault, null);
+        var preparing = s_preparingDefault;
+        s_preparingDefault = null;
         var font = preparing is null ? PrepareDefault() : preparing.GetAwaiter().GetResult();
         font.Upload();
         var waited = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Log.Info(preparing is null
             ? $"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {waited:0} ms"
             : $"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {font._buildMs:0} ms on a worker; {waited:0} ms waited for it");
-        return font;
-    }
-
-    public static SdfFont Load(byte[] ttf)
-    {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var font = Prepare(ttf);
-        font.Upload();
-        Log.Info($"ui: font atlas {font._atlas.Width} x {font._atlas.Height} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         return font;
     }
 
