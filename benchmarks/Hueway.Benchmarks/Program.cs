@@ -36,13 +36,7 @@ public static class Program
             case "game":
                 {
                     var figures = HeadlessGameRun.Run(IntOption(rest, "--levels", 16), progress: Console.Error.WriteLine, backend: Option(rest, "--backend"));
-                    var json = JsonSerializer.Serialize(figures, Json);
-                    if (Option(rest, "--out") is { } path)
-                    {
-                        File.WriteAllText(path, json);
-                    }
-
-                    Console.WriteLine(json);
+                    WriteFigures(figures, rest);
                     return figures.Levels > 0 ? 0 : 1;
                 }
 
@@ -70,13 +64,7 @@ public static class Program
                     var seconds = double.Parse(Option(rest, "--seconds") ?? "3", CultureInfo.InvariantCulture);
                     var scenarios = Option(rest, "--scenarios")?.Split(',');
                     var figures = Backend.BackendLoad.RunAsync(Option(rest, "--postgres"), clients, TimeSpan.FromSeconds(seconds), Console.Error.WriteLine, scenarios).GetAwaiter().GetResult();
-                    var json = JsonSerializer.Serialize(figures, Json);
-                    if (Option(rest, "--out") is { } path)
-                    {
-                        File.WriteAllText(path, json);
-                    }
-
-                    Console.WriteLine(json);
+                    WriteFigures(figures, rest);
                     return figures.Count > 0 && figures.All(f => f.Requests > 0) ? 0 : 1;
                 }
 
@@ -96,13 +84,7 @@ public static class Program
             case "boot-login":
                 {
                     var report = BootLoginRun.RunAsync(IntOption(rest, "--installations", 5), Console.Error.WriteLine).GetAwaiter().GetResult();
-                    var json = JsonSerializer.Serialize(report, Json);
-                    if (Option(rest, "--out") is { } path)
-                    {
-                        File.WriteAllText(path, json);
-                    }
-
-                    Console.WriteLine(json);
+                    WriteFigures(report, rest);
                     return report.FirstLaunches.Concat(report.LaterLaunches).All(f => f.LoggedIn && f.AdsStarted) ? 0 : 1;
                 }
 
@@ -119,13 +101,7 @@ public static class Program
             case "saved-events":
                 {
                     var figures = Analytics.SavedEventsCost.Run(Console.Error.WriteLine);
-                    var json = JsonSerializer.Serialize(figures, Json);
-                    if (Option(rest, "--out") is { } path)
-                    {
-                        File.WriteAllText(path, json);
-                    }
-
-                    Console.WriteLine(json);
+                    WriteFigures(figures, rest);
                     return 0;
                 }
 
@@ -156,6 +132,18 @@ public static class Program
         }
 
         return 0;
+    }
+
+    // The figures as indented JSON: to the file --out names, when it is given, and to standard output.
+    private static void WriteFigures<T>(T figures, string[] args)
+    {
+        var json = JsonSerializer.Serialize(figures, Json);
+        if (Option(args, "--out") is { } path)
+        {
+            File.WriteAllText(path, json);
+        }
+
+        Console.WriteLine(json);
     }
 
     public static string? Option(string[] args, string name)

@@ -34,14 +34,11 @@ internal static class AheadOfTime
     public static void CompileClosed(Type closed)
     {
         ArgumentNullException.ThrowIfNull(closed);
-        if (!closed.IsConstructedGenericType)
-        {
-            CompileType(closed);
-            return;
-        }
-
         CompileType(closed);
-        CompileNested(closed.GetGenericTypeDefinition(), closed.GetGenericArguments());
+        if (closed.IsConstructedGenericType)
+        {
+            CompileNested(closed.GetGenericTypeDefinition(), closed.GetGenericArguments());
+        }
     }
 
     // Nested types at any depth (a map's value list and that list's enumerator), closed over the same arguments.

@@ -140,11 +140,8 @@ public sealed class GTLauncher : Component
     protected override void OnApplicationQuit()
     {
         // Quitting before the set-up's analytics came round: they are set up now, so the events made so far are
-        // saved for the next start.
-        if (!GameSetup.IsAnalyticsDone)
-        {
-            GameSetup.FinishAnalyticsStepsNow();
-        }
+        // saved for the next start (once they have run, this does nothing).
+        GameSetup.FinishAnalyticsStepsNow();
 
         Engine.Resources.Resources.UnloadUnusedAssets();
         GC.Collect();

@@ -81,7 +81,7 @@ public static partial class GameSetup
     // 1. Debug mode. The debug lines are written in debug mode only; outside it the log keeps its level.
     private static void SetDebugMode(GameSetupConfig config)
     {
-        var debug = IsDebugBuild && config.InDebugMode;
+        var debug = DebugModeOf(config);
         if (debug && Log.MinimumLevel > LogLevel.Debug)
         {
             Log.MinimumLevel = LogLevel.Debug;
@@ -126,7 +126,7 @@ public static partial class GameSetup
 
         if (config.UmengEventLoggerType)
         {
-            UmengEventLogger.ConfigUmeng(config.UmengAppKey, TovoDeviceCommonInfoFetcher.UmengChannelString(), IsDebugBuild && config.InDebugMode);
+            UmengEventLogger.ConfigUmeng(config.UmengAppKey, TovoDeviceCommonInfoFetcher.UmengChannelString(), DebugModeOf(config));
             logger.AddEventLogger<UmengEventLogger>();
         }
     }

@@ -68,7 +68,7 @@ public static partial class GameSetup
     }
 
     /// <summary>Debug mode: a debug build whose configuration asks for it.</summary>
-    public static bool InDebugMode => IsDebugBuild && appConfig.InDebugMode;
+    public static bool InDebugMode => DebugModeOf(appConfig);
 
     /// <summary>The client name's part after its first "_" (all of it without one): "Desktop_Hueway" gives "Hueway".</summary>
     public static string? AppName => AppNameOf(appConfig.ClientName);
@@ -111,6 +111,9 @@ public static partial class GameSetup
 #else
         false;
 #endif
+
+    // Debug mode needs both: a debug build, and a configuration that asks for it.
+    private static bool DebugModeOf(GameSetupConfig config) => IsDebugBuild && config.InDebugMode;
 
     private static string MissingConfigMessage =>
         $"GameSetup: the build's set-up configuration \"{ConfigResourceName}\" is missing or unreadable; the SDK cannot be set up";
