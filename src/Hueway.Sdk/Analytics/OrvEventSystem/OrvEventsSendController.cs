@@ -89,7 +89,7 @@ public sealed class OrvEventsSendController<T>
     {
         ArgumentNullException.ThrowIfNull(record);
         record.custom_local_event_id = ++mLastCustomLocalEventId;
-        record.time = OrvEventTracker.FormatTime(SdkTime.Provider.GetUtcNow());
+        record.time = OrvEventTracker.NowText();
         record.milisecs_in_session = OrvEventTracker.MiliSecondsSinceSession;
         mBatchedEventsModel.events.Add(record);
         if (_commonData() is { } common)
@@ -128,7 +128,7 @@ public sealed class OrvEventsSendController<T>
             return;
         }
 
-        mBatchedEventsModel.time = OrvEventTracker.FormatTime(SdkTime.Provider.GetUtcNow());
+        mBatchedEventsModel.time = OrvEventTracker.NowText();
         var eventsToSend = new List<T>(mBatchedEventsModel.events);
         mEventsInSending.AddRange(eventsToSend);
 
