@@ -44,7 +44,7 @@ internal static partial class DashboardPage
         var to = now + Day;
         var from = window == 0 ? 0 : now - (window * Day);
         var figures = await store.GetEventFiguresAsync(from, to, ChooseBucket, ct);
-        var chosenKind = ParseKind(kind);
+        var chosenKind = SqlBackendStore.TryParseKind(kind);
         var chosenName = string.IsNullOrEmpty(name) ? null : name;
         var latest = await store.ListEventsAsync(new EventQuery { Kind = chosenKind, EventName = chosenName, Limit = LatestCount, NewestFirst = true }, ct);
 
@@ -182,14 +182,6 @@ internal static partial class DashboardPage
     private static string LevelTitle(LevelOutcome l) =>
         Inv($"Level {l.Level}: {l.Starts:N0} starts · {l.Clears:N0} cleared ({Percent(l.ClearedShare)}) · {l.Failures:N0} failed ({Percent(l.FailedShare)})") +
         (l.MeanFailureProgress is { } p ? Inv($" · failures at {p:0.0} % of the road on average") : "");
-
-    private static EventKind? ParseKind(string? kind) => kind switch
-    {
-        "behavior" => EventKind.Behavior,
-        "monetization" => EventKind.Monetization,
-        "ad_internal" => EventKind.AdInternal,
-        _ => null,
-    };
 
     private static string KindLabel(EventKind kind) => kind switch
     {

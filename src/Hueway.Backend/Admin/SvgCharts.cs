@@ -39,7 +39,7 @@ internal static class SvgCharts
     public static void Lines(StringBuilder html, string label, Size size, IReadOnlyList<string> xLabels, IReadOnlyList<string> xTitles, IReadOnlyList<Series> series, string yTitle)
     {
         var n = xLabels.Count;
-        var (width, plotWidth, plotHeight) = (size.Width, size.PlotWidth, size.PlotHeight);
+        var (plotWidth, plotHeight) = (size.PlotWidth, size.PlotHeight);
         var max = series.SelectMany(s => s.Values).Max(v => v ?? 0);
         var (top, step) = Scale(max);
         Open(html, label, size);
@@ -109,7 +109,7 @@ internal static class SvgCharts
         IReadOnlyList<string> titles, IReadOnlyList<Series> stacks, Series line, string xTitle, string noteTitle, string yTitle)
     {
         var n = categories.Count;
-        var (width, plotWidth, plotHeight) = (size.Width, size.PlotWidth, size.PlotHeight);
+        var (plotWidth, plotHeight) = (size.PlotWidth, size.PlotHeight);
         Open(html, label, size);
         YAxis(html, size, 100, 25, v => Inv($"{v:0} %"), yTitle);
         var slot = plotWidth / Math.Max(1, n);

@@ -43,12 +43,16 @@ public abstract partial class SqlBackendStore
         _ => "ad_internal",
     };
 
-    private static EventKind ParseKind(string name) => name switch
+    /// <summary>The kind of a stored name; null for a name that is none.</summary>
+    internal static EventKind? TryParseKind(string? name) => name switch
     {
         "behavior" => EventKind.Behavior,
         "monetization" => EventKind.Monetization,
-        _ => EventKind.AdInternal,
+        "ad_internal" => EventKind.AdInternal,
+        _ => null,
     };
+
+    private static EventKind ParseKind(string name) => TryParseKind(name) ?? EventKind.AdInternal;
 
     /// <summary>
     /// Whether concurrent batches are stored together in one transaction. A store with one writer (SQLite) says yes:
@@ -183,8 +187,9 @@ public abstract partial class SqlBackendStore
     // The installation's number, given the first time it is seen; two first batches at once both end with the one row.
     private static async Task<long> InstallationId(ConnectionLease lease, DbTransaction tx, string customerUserId, string androidId, long now, CancellationToken ct)
     {
+        const string Known = "SELECT id FROM installations WHERE customer_user_id = @cuid AND android_id = @aid";
         (string, object?)[] key = [("@cuid", customerUserId), ("@aid", androidId)];
-        if (await Scalar(lease, tx, "SELECT id FROM installations WHERE customer_user_id = @cuid AND android_id = @aid", ct, key) is { } known)
+        if (await Scalar(lease, tx, Known, ct, key) is { } known)
         {
             return Convert.ToInt64(known, CultureInfo.InvariantCulture);
         }
@@ -192,7 +197,7 @@ public abstract partial class SqlBackendStore
         var created = await Scalar(lease, tx,
             "INSERT INTO installations (customer_user_id, android_id, first_seen_at) VALUES (@cuid, @aid, @now) ON CONFLICT DO NOTHING RETURNING id", ct,
             [.. key, ("@now", now)]);
-        return Convert.ToInt64(created ?? await Scalar(lease, tx, "SELECT id FROM installations WHERE customer_user_id = @cuid AND android_id = @aid", ct, key),
+        return Convert.ToInt64(created ?? await Scalar(lease, tx, Known, ct, key),
             CultureInfo.InvariantCulture);
     }
 

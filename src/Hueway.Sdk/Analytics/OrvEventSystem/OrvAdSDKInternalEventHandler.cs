@@ -24,7 +24,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         mAddNewRecord(new OrvAdSDKInternalEventModel
         {
             event_name = nameof(OrvEventAdSDKInternalEventEnum.launch),
-            time = OrvEventTracker.NowText(),
             ms_interval_since_sdk_launch = 0,
             ad_config = adConfig,
         });
@@ -36,7 +35,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         {
             event_name = adEvent.ToString(),
             ms_interval_since_sdk_launch = MillisecondsSinceLaunch(),
-            time = OrvEventTracker.NowText(),
             ad_format = ad_format.ToString(),
             ad_platform = ad_platform.ToString(),
             placement_key = placement_key,
@@ -52,7 +50,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         {
             event_name = nameof(OrvEventAdSDKInternalEventEnum.fill),
             ms_interval_since_sdk_launch = MillisecondsSinceLaunch(),
-            time = OrvEventTracker.NowText(),
             ad_format = ad_format.ToString(),
             ad_platform = ad_platform.ToString(),
             placement_key = placement_key,
@@ -66,7 +63,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         mAddNewRecord(new OrvAdSDKInternalEventModel
         {
             event_name = adEvent.ToString(),
-            time = OrvEventTracker.NowText(),
             ms_interval_since_sdk_launch = MillisecondsSinceLaunch(),
             ad_format = ad_format.ToString(),
         });
@@ -76,7 +72,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         mAddNewRecord(new OrvAdSDKInternalEventModel
         {
             event_name = isReady ? nameof(OrvEventAdSDKInternalEventEnum.ready) : nameof(OrvEventAdSDKInternalEventEnum.not_ready),
-            time = OrvEventTracker.NowText(),
             ms_interval_since_sdk_launch = MillisecondsSinceLaunch(),
             place = place,
             top_ready_placement_id = top_ready_placement_id,
@@ -87,7 +82,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         mAddNewRecord(new OrvAdSDKInternalEventModel
         {
             event_name = nameof(OrvEventAdSDKInternalEventEnum.try_play),
-            time = OrvEventTracker.NowText(),
             ms_interval_since_sdk_launch = MillisecondsSinceLaunch(),
             ad_format = ad_format.ToString(),
             place = place,
@@ -98,7 +92,6 @@ public sealed class OrvAdSDKInternalEventHandler : OrvEventHandler<OrvAdSDKInter
         mAddNewRecord(new OrvAdSDKInternalEventModel
         {
             event_name = nameof(OrvEventAdSDKInternalEventEnum.scan),
-            time = OrvEventTracker.NowText(),
             ms_interval_since_sdk_launch = MillisecondsSinceLaunch(),
             ad_format = ad_format.ToString(),
             request_ids = request_ids,

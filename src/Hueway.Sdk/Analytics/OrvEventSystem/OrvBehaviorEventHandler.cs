@@ -33,7 +33,6 @@ public sealed class OrvBehaviorEventHandler : OrvEventHandler<OrvBehaviorEventMo
             PreferenceSaves.SaveSoon();
         }
 
-        model.time = OrvEventTracker.NowText();
         mAddNewRecord(model);
     }
 }

@@ -96,7 +96,7 @@ public sealed class OrvEventNetworkManager : GTSingleton<OrvEventNetworkManager>
     // Called by the transport under the tag lock, inside Post, PostComposed and Get.
     private string TakeTag()
     {
-        var tag = _tagPrefix + SdkTime.Provider.GetUtcNow().UtcDateTime.ToString(OrvEventBaseData.orv_event_date_time_format, CultureInfo.InvariantCulture);
+        var tag = _tagPrefix + OrvEventTracker.NowText();
         if (string.Equals(tag, _lastTag, StringComparison.Ordinal))
         {
             _sameTagCount++;

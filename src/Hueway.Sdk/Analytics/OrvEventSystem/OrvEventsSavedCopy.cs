@@ -55,12 +55,6 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
     /// <summary>The journal file.</summary>
     public string FilePath => _path;
 
-    /// <summary>Bytes appended in this process (for measurements).</summary>
-    public long BytesAppended { get; private set; }
-
-    /// <summary>Appends made in this process (for measurements).</summary>
-    public int Appends { get; private set; }
-
     /// <summary>
     /// Opens the saved copy at <paramref name="path"/>: the records still there, in the order they were added,
     /// go into <paramref name="batch"/>'s events, with the common block last saved. <paramref name="liveRecords"/>
@@ -205,8 +199,6 @@ internal sealed class OrvEventsSavedCopy<T> : IDisposable
             _stream ??= OpenForAppend();
             _stream.Write(_line.WrittenSpan);
             _stream.Flush();
-            BytesAppended += _line.WrittenCount;
-            Appends++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -75,9 +75,6 @@ public sealed class OrvEventsSendController<T>
     /// <summary>Records dropped by the cap since the last successful upload.</summary>
     public int DroppedSinceUpload => _droppedSinceUpload;
 
-    /// <summary>Bytes written to the saved copy in this process, and the writes (for measurements).</summary>
-    internal (long Bytes, int Writes) SavedCopyWrites => (_savedCopy.BytesAppended, _savedCopy.Appends);
-
     /// <summary>The folder of the kinds' saved copies: "orv_events" in the data folder.</summary>
     public static string SavedCopyFolder => Path.Combine(Application.PersistentDataPath, OrvEventsSavedCopy<T>.FolderName);
 
@@ -89,7 +86,7 @@ public sealed class OrvEventsSendController<T>
     {
         ArgumentNullException.ThrowIfNull(record);
         record.custom_local_event_id = ++mLastCustomLocalEventId;
-        record.time = OrvEventTracker.FormatTime(SdkTime.Provider.GetUtcNow());
+        record.time = OrvEventTracker.NowText();
         record.milisecs_in_session = OrvEventTracker.MiliSecondsSinceSession;
         mBatchedEventsModel.events.Add(record);
         if (_commonData() is { } common)
@@ -128,7 +125,7 @@ public sealed class OrvEventsSendController<T>
             return;
         }
 
-        mBatchedEventsModel.time = OrvEventTracker.FormatTime(SdkTime.Provider.GetUtcNow());
+        mBatchedEventsModel.time = OrvEventTracker.NowText();
         var eventsToSend = new List<T>(mBatchedEventsModel.events);
         mEventsInSending.AddRange(eventsToSend);
 
@@ -140,7 +137,7 @@ public sealed class OrvEventsSendController<T>
         mEventsSender.SendBatch(upload.ToBatchJson, success =>
         {
             OrvEventsSendingFailRetryController.ReportOutcome(success);
-            mDidCompleteSendingRecords(eventsToSend, success, saveBeforeSending);
+            mDidCompleteSendingRecords(eventsToSend, success);
         });
     }
 
@@ -154,10 +151,8 @@ public sealed class OrvEventsSendController<T>
         mBatchedEventsModel.events.Count >= EventSendingTriggerCount
         && (_lastSendTime is not { } last || SdkTime.Provider.GetElapsedTime(last).TotalSeconds >= Orv_Events_Min_Send_Interval);
 
-    private void mDidCompleteSendingRecords(List<T> sent, bool success, bool saveBeforeSending)
+    private void mDidCompleteSendingRecords(List<T> sent, bool success)
     {
-        _ = saveBeforeSending;
-
         // By the records themselves: numbers restart in each process, so a loaded record may share one with a new one.
         foreach (var record in sent)
         {

@@ -19,7 +19,6 @@ public sealed class OrvMonetizationEventHandler : OrvEventHandler<OrvMonetizatio
         mAddNewRecord(new OrvMonetizationEventModel
         {
             event_name = adEvent.ToString(),
-            time = OrvEventTracker.NowText(),
             ad_platform = adPlatform.ToString(),
             placement_key = placementKey,
             placement_id = placementId,
@@ -27,5 +26,5 @@ public sealed class OrvMonetizationEventHandler : OrvEventHandler<OrvMonetizatio
             received_reward = receivedReward,
         });
 
-    private void Add(string name) => mAddNewRecord(new OrvMonetizationEventModel { event_name = name, time = OrvEventTracker.NowText() });
+    private void Add(string name) => mAddNewRecord(new OrvMonetizationEventModel { event_name = name });
 }
