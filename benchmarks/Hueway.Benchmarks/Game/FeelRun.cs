@@ -10,6 +10,7 @@ using Hueway.Game.Bot;
 using Hueway.Game.Gameplay;
 using Hueway.Game.Levels;
 using Hueway.Game.Shell;
+using Hueway.Sdk;
 
 namespace Hueway.Benchmarks.Game;
 
@@ -65,6 +66,9 @@ public static class FeelRun
                 FixedDeltaTime = true,
                 DataPath = dataDir,
             });
+            // Offline, as every benchmark of the game alone: a backend on the default port is left alone.
+            SdkSettings.BackendOverride = null;
+            SdkSettings.Offline = true;
             HuewayScenes.Register();
             host.Boot(HuewayScenes.First);
             var recorder = new LevelResultRecorder(view) { QuitAfterLevels = levels };
