@@ -345,7 +345,7 @@ public sealed class TovoClientDebug : Component
             {
                 case "DebugEntrance":
                     debugEntrance = go.GetComponent<Button>();
-                    debugEntranceText = FindChild(child, "Text")?.GetComponent<Text>();
+                    debugEntranceText = child.Find("Text")?.GetComponent<Text>();
                     break;
                 case "DebugPage":
                     debugPage = go;
@@ -383,19 +383,6 @@ public sealed class TovoClientDebug : Component
 
             Bind(child, seen);
         }
-    }
-
-    private static Transform? FindChild(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            if (parent.GetChild(i).GameObject.Name == name)
-            {
-                return parent.GetChild(i);
-            }
-        }
-
-        return null;
     }
 
     // The host the requests go to, without its scheme, at most 20 characters.

@@ -23,10 +23,9 @@ public sealed partial class TovoAdsShowManager
     /// <summary>Shows the ad of the stage's period (<see cref="adPlaceForStage"/>).</summary>
     public void ShowAdAfterFinishStage(string? showPlace, int stage, OnAdCompletion? completion)
     {
-        currentAdCompletion = completion;
         var place = adPlaceForStage(stage);
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "ad show manager will show ad at stage {0}, use ad place {1}", stage, place));
-        handleAdDisplay(new TovoAdDisplayInfo(NextAdStyleAtPlace(place), place, showPlace));
+        ShowAdAtPlace(place, showPlace, completion);
     }
 
     public void ShowAdAfterClearDailyPuzzle(string? showPlace, OnAdCompletion? completion) =>

@@ -57,7 +57,8 @@ public sealed class AdsTestDemoOptions : Component
         RefreshTypes();
     }
 
-    private void TogglePlatform(string platform)
+    /// <summary>Switches the network named <paramref name="platform"/> on or off, as its toggle does.</summary>
+    internal void TogglePlatform(string platform)
     {
         TestDemoDebugOptionManager.Instance.togglePlatform(platform);
         RefreshPlatforms();

@@ -84,18 +84,12 @@ public static class AdsTestScene
         options.typeStatus = Status(area, "TypeStatus", 290f, 60f);
 
         Section(area, "NETWORKS", 380f);
-        var toggles = new (string Name, Action Toggle)[]
+        // One toggle for each network the tester can switch off, so the panel and the filter name the same ones.
+        for (var i = 0; i < TestAds.FilteredPlatforms.Count; i++)
         {
-            ("fb_an", options.toggleFb), ("admob", options.toggleAdmob), ("applovin", options.toggleApplovin),
-            ("ironsource", options.toggleIronsource), ("vungle", options.toggleVungle), ("fyber", options.toggleFyber),
-            ("unity", options.toggleUnity), ("chartboost", options.toggleChartboost), ("bytedance_union", options.toggleBytedanceUnion),
-            ("tapjoy", options.toggleTapjoy), ("adcolony", options.toggleAdcolony), ("sen", options.toggleSen), ("mintegral", options.toggleMintegral),
-        };
-        for (var i = 0; i < toggles.Length; i++)
-        {
-            var (name, toggle) = toggles[i];
+            var name = TestAds.FilteredPlatforms[i];
             var button = AddButton(area, "Toggle_" + name, name, Idle, Left + (i % 3 * (s_third + Gap)), 440f + (i / 3 * 116f), new Vector2(s_third, 96f), 38f);
-            button.OnClick.AddListener(toggle);
+            button.OnClick.AddListener(() => options.TogglePlatform(name));
             options.PlatformToggles[name] = button;
         }
 

@@ -22,8 +22,6 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
 
     private readonly List<string> statusList = [];
     private readonly List<string> platformList = [];
-    private readonly Dictionary<TovoMonetizationAdsFormat, StringBuilder> Logs = [];
-    private readonly Dictionary<TovoMonetizationAdsFormat, StringBuilder> DevDebugLogs = [];
     private readonly Dictionary<TovoMonetizationAdsFormat, List<DebugLogModel>> LogList = [];
     private readonly Dictionary<TovoMonetizationAdsFormat, List<DebugLogModel>> DevDebugList = [];
     private readonly Dictionary<TovoMonetizationAdsFormat, string> monetizationAdsConfig = [];
@@ -90,9 +88,7 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
             return;
         }
 
-        var note = new DebugLogModel(adsFormat, debugInfo);
-        Text(DevDebugLogs, adsFormat).Append(note.log).Append("\n\n");
-        Entries(DevDebugList, adsFormat).Add(note);
+        Entries(DevDebugList, adsFormat).Add(new DebugLogModel(adsFormat, debugInfo));
         AddOnce(statusList, nameof(AdLogStage.DEBUG));
     }
 
@@ -102,16 +98,6 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
     /// </summary>
     public string GetLogs(TovoMonetizationAdsFormat adsFormat, string? status, string? platform)
     {
-        if (IsAll(status) && IsAll(platform))
-        {
-            return Logs.TryGetValue(adsFormat, out var all) ? all.ToString() : string.Empty;
-        }
-
-        if (IsDebug(status))
-        {
-            return DevDebugLogs.TryGetValue(adsFormat, out var notes) ? notes.ToString() : string.Empty;
-        }
-
         var text = new StringBuilder();
         foreach (var entry in GetEntries(adsFormat, status, platform))
         {
@@ -156,8 +142,6 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
     /// <summary>Empties the entries and notes of every format, then raises the update for <paramref name="adsFormat"/>.</summary>
     public void ClearLogs(TovoMonetizationAdsFormat adsFormat)
     {
-        Logs.Clear();
-        DevDebugLogs.Clear();
         LogList.Clear();
         DevDebugList.Clear();
         LogUpdateEvents?.Invoke(adsFormat);
@@ -207,7 +191,6 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
             AddOnce(platformList, entry.platform);
         }
 
-        Text(Logs, entry.adType).Append(entry.log).Append("\n\n");
         Entries(LogList, entry.adType).Add(entry);
         LogUpdateEvents?.Invoke(entry.adType);
     }
@@ -218,17 +201,6 @@ public sealed class DebugEventLogManager : Singleton<DebugEventLogManager>
         {
             list.Add(item);
         }
-    }
-
-    private static StringBuilder Text(Dictionary<TovoMonetizationAdsFormat, StringBuilder> map, TovoMonetizationAdsFormat format)
-    {
-        if (!map.TryGetValue(format, out var text))
-        {
-            text = new StringBuilder();
-            map[format] = text;
-        }
-
-        return text;
     }
 
     private static List<DebugLogModel> Entries(Dictionary<TovoMonetizationAdsFormat, List<DebugLogModel>> map, TovoMonetizationAdsFormat format)

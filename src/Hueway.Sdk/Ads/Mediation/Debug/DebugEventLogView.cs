@@ -168,11 +168,11 @@ public sealed class DebugEventLogView : Component
 
         for (var i = 0; i < parts.FormatButtons.Count; i++)
         {
-            DebugEventLogViewTemplate.Highlight(parts.FormatButtons[i], s_formats[i] == _format);
+            DeveloperUi.Highlight(parts.FormatButtons[i], s_formats[i] == _format);
         }
 
-        DebugEventLogViewTemplate.Highlight(parts.Logs, !_showConfig);
-        DebugEventLogViewTemplate.Highlight(parts.Config, _showConfig);
+        DeveloperUi.Highlight(parts.Logs, !_showConfig);
+        DeveloperUi.Highlight(parts.Config, _showConfig);
         parts.StageLabel.Value = "STAGE: " + _stage;
         parts.NetworkLabel.Value = "NETWORK: " + _network;
         _first = _followNewest ? FirstOfPageEndingAt(_items.Count - 1) : Math.Min(_first, Math.Max(0, _items.Count - 1));

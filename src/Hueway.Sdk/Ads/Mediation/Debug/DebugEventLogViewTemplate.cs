@@ -31,9 +31,6 @@ public static class DebugEventLogViewTemplate
     /// <summary>Registers the template under <see cref="ViewName"/>; registering again replaces the builder.</summary>
     public static void Register() => Templates.Register(ViewName, Build);
 
-    /// <summary>Colours a selectable button as chosen or not.</summary>
-    public static void Highlight(Button button, bool selected) => DeveloperUi.Highlight(button, selected);
-
     private static GameObject Build()
     {
         var canvas = CreateRoot(ViewName, SortingOrder);
