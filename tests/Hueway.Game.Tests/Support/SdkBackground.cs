@@ -1,17 +1,13 @@
-using Hueway.Sdk;
 using Hueway.Sdk.Launch;
 
 namespace Hueway.Game.Tests.Support;
 
 /// <summary>
-/// Waits for the SDK's work on workers that a run left behind — the set-up's preparation and the preference saves
-/// it asked for — so that none of it reaches the next run's store or a data folder already deleted.
+/// Waits for the set-up's preparation on a worker that a run may have left running, so that none of it reaches the
+/// next run. (The SDK's preference saves end with the run's quit.)
 /// </summary>
 internal static class SdkBackground
 {
-    public static void WaitForIdle()
-    {
+    public static void WaitForIdle() =>
         _ = GameSetup.Preparation.ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
-        _ = PreferenceSaves.WhenSaved().ContinueWith(static _ => { }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(30));
-    }
 }
