@@ -203,32 +203,25 @@ public sealed class SdkSettings
     /// <summary>The file's settings with the environment's backend and then the command line's applied.</summary>
     internal static SdkSettings Resolve(SdkSettings file, string? environment, string? commandLine)
     {
-        var settings = file;
-        if (!string.IsNullOrEmpty(environment))
-        {
-            if (TryNormaliseBackend(environment, out var url, out var error))
-            {
-                settings = settings.WithBackend(url);
-            }
-            else
-            {
-                Log.Warning($"SDK settings: {BackendEnvironmentVariable} ignored: {error}.");
-            }
-        }
-
-        if (!string.IsNullOrEmpty(commandLine))
-        {
-            if (TryNormaliseBackend(commandLine, out var url, out var error))
-            {
-                settings = settings.WithBackend(url);
-            }
-            else
-            {
-                Log.Warning($"SDK settings: --backend ignored: {error}.");
-            }
-        }
-
+        var settings = WithBackendFrom(WithBackendFrom(file, environment, BackendEnvironmentVariable), commandLine, "--backend");
         Log.Info("SDK settings: " + settings.Describe());
+        return settings;
+    }
+
+    // A given backend replaces the domains of what came before it; one that is not a base URL is said and ignored.
+    private static SdkSettings WithBackendFrom(SdkSettings settings, string? backend, string source)
+    {
+        if (string.IsNullOrEmpty(backend))
+        {
+            return settings;
+        }
+
+        if (TryNormaliseBackend(backend, out var url, out var error))
+        {
+            return settings.WithBackend(url);
+        }
+
+        Log.Warning($"SDK settings: {source} ignored: {error}.");
         return settings;
     }
 }

@@ -17,7 +17,7 @@ internal static class UserEndpoints
     public static void Map(IEndpointRouteBuilder app) => app.MapPost("/user/{uid}", Handle);
 
     /// <summary>The user id a route names, absent for "no_user_id".</summary>
-    public static string? RouteUser(string uid) => uid == NoUserId || string.IsNullOrWhiteSpace(uid) ? null : uid;
+    public static string? RouteUser(string? uid) => uid == NoUserId || string.IsNullOrWhiteSpace(uid) ? null : uid;
 
     private static async Task<IResult> Handle(string uid, HttpContext context, SignedBody body, IBackendStore store, RemoteConfigSource config,
         BackendOptions options, TimeProvider time, ILoggerFactory logs)

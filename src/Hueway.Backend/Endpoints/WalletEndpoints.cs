@@ -112,7 +112,7 @@ internal static class WalletEndpoints
             return (null, null, refused);
         }
 
-        var user = uid is { Length: > 0 } && uid != UserEndpoints.NoUserId ? await store.GetUserAsync(uid, context.RequestAborted) : null;
+        var user = UserEndpoints.RouteUser(uid) is { } userId ? await store.GetUserAsync(userId, context.RequestAborted) : null;
         return user is null ? (null, null, Problems.UnknownUser(uid)) : (read.Value, user, null);
     }
 

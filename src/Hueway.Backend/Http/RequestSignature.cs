@@ -16,10 +16,6 @@ public sealed class RequestSignature
         _saltDigestHex = Encoding.ASCII.GetBytes(Hex(MD5.HashData(Encoding.UTF8.GetBytes(salt))));
     }
 
-    /// <summary>The signature of a body text, as a client computes it.</summary>
-    public static string Sign(string body, string salt) =>
-        new RequestSignature(salt).Compute(Encoding.UTF8.GetBytes(body));
-
     /// <summary>The signature of the UTF-8 bytes of a body.</summary>
     public string Compute(ReadOnlySpan<byte> body)
     {

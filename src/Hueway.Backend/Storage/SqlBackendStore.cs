@@ -13,6 +13,11 @@ public abstract partial class SqlBackendStore : IBackendStore
         "user_id, name, user_name, coins, country_code, email, device_token, ut, custom_group, vip_user, timezone, " +
         "category, media_source, af_channel, campaign_id, platform, device_model, os_version, created_at, last_seen_at, sign_in_count";
 
+    private const string UserById = $"SELECT {UserColumns} FROM users WHERE user_id = @u";
+
+    // A device leads to its first user: a later row for the same installation changes nothing.
+    private const string InsertDevice = "INSERT INTO devices (device_id, user_id, first_seen_at) VALUES (@d, @u, @now) ON CONFLICT (device_id) DO NOTHING";
+
     private const string WalletColumns = "user_id, card_timestamp, currency, worth, card_type, price, claimable_at, claim_code, created_at";
 
     public abstract StorageKind Kind { get; }
@@ -86,7 +91,7 @@ public abstract partial class SqlBackendStore : IBackendStore
             if (user is not null && r.DeviceId is { Length: > 0 })
             {
                 // A known user signing in from an installation the server has not seen: the device now leads to it.
-                await Exec(lease, tx, "INSERT INTO devices (device_id, user_id, first_seen_at) VALUES (@d, @u, @now) ON CONFLICT (device_id) DO NOTHING", ct,
+                await Exec(lease, tx, InsertDevice, ct,
                     ("@d", r.DeviceId), ("@u", user.UserId), ("@now", r.Now));
             }
         }
@@ -98,7 +103,7 @@ public abstract partial class SqlBackendStore : IBackendStore
             {
                 // Two first sign-ins of one installation at once: the device row decides which one creates the user.
                 var candidate = NewUserId();
-                var inserted = await Exec(lease, tx, "INSERT INTO devices (device_id, user_id, first_seen_at) VALUES (@d, @u, @now) ON CONFLICT (device_id) DO NOTHING", ct,
+                var inserted = await Exec(lease, tx, InsertDevice, ct,
                     ("@d", deviceId), ("@u", candidate), ("@now", r.Now));
                 if (inserted == 1)
                 {
@@ -143,7 +148,7 @@ public abstract partial class SqlBackendStore : IBackendStore
     public async Task<UserRecord?> GetUserAsync(string userId, CancellationToken ct = default)
     {
         await using var lease = await OpenAsync(write: false, ct);
-        return await ReadUser(lease, null, $"SELECT {UserColumns} FROM users WHERE user_id = @u", ct, ("@u", userId));
+        return await ReadUser(lease, null, UserById, ct, ("@u", userId));
     }
 
     public async Task<UserRecord?> SetUserTypeAsync(string userId, string ut, CancellationToken ct = default)
@@ -183,7 +188,7 @@ public abstract partial class SqlBackendStore : IBackendStore
         {
             if (change.Delta is > int.MaxValue or < -int.MaxValue)
             {
-                return new(await ReadUser(lease, tx, $"SELECT {UserColumns} FROM users WHERE user_id = @u", ct, ("@u", userId)), Wire.ErrorCodes.InvalidAmount);
+                return new(await ReadUser(lease, tx, UserById, ct, ("@u", userId)), Wire.ErrorCodes.InvalidAmount);
             }
 
             total += change.Delta;
@@ -196,7 +201,7 @@ public abstract partial class SqlBackendStore : IBackendStore
             ("@total", total), ("@u", userId), ("@lowest", lowest), ("@highest", highest), ("@max", (long)int.MaxValue));
         if (user is null)
         {
-            var current = await ReadUser(lease, tx, $"SELECT {UserColumns} FROM users WHERE user_id = @u", ct, ("@u", userId));
+            var current = await ReadUser(lease, tx, UserById, ct, ("@u", userId));
             return new(current, current is null ? 0 : current.Coins + lowest < 0 ? Wire.ErrorCodes.NotEnoughCoins : Wire.ErrorCodes.InvalidAmount);
         }
 

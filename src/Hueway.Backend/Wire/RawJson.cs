@@ -20,8 +20,6 @@ public sealed class RawJson
     }
 
     public byte[] Utf8 { get; }
-
-    public JsonElement ToElement() => JsonDocument.Parse(Utf8).RootElement.Clone();
 }
 
 internal sealed class RawJsonConverter : JsonConverter<RawJson>

@@ -1,5 +1,4 @@
 using Hueway.Engine.Devices;
-using Hueway.Engine.Hosting;
 using Hueway.Engine.Logging;
 using Hueway.Engine.Storage;
 using Hueway.Sdk;
@@ -17,19 +16,15 @@ namespace TovoClient;
 /// </summary>
 public static partial class Client
 {
-    private static TovoAPIBaseInfo s_baseInfo;
-
-    static Client() => EngineRuntime.RegisterReset(static () => s_baseInfo = default);
-
     /// <summary>The request framework's settings as last pushed: the build's domains and the client name.</summary>
-    public static TovoAPIBaseInfo baseInfo => s_baseInfo;
+    public static TovoAPIBaseInfo baseInfo =>
+        new(TovoAPIBaseHelper.tovo_domain_development, TovoAPIBaseHelper.tovo_domain_production, TovoAPIBaseHelper.tovo_client_name);
 
-    /// <summary>Stores the client name with the build's backend domains (<see cref="SdkSettings"/>) and pushes all three into the request framework.</summary>
+    /// <summary>Pushes the client name with the build's backend domains (<see cref="SdkSettings"/>) into the request framework.</summary>
     public static void SetClientName(string? name)
     {
         var settings = SdkSettings.Current;
-        s_baseInfo = new TovoAPIBaseInfo(settings.backend_domain_development, settings.backend_domain_production, name);
-        TovoAPIBaseHelper.ConfigAPIBaseInfo(s_baseInfo);
+        TovoAPIBaseHelper.ConfigAPIBaseInfo(new TovoAPIBaseInfo(settings.backend_domain_development, settings.backend_domain_production, name));
     }
 
     /// <summary>

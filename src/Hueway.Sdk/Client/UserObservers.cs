@@ -10,8 +10,6 @@ internal sealed class UserObservers(string what)
 {
     private readonly List<Action> _observers = [];
 
-    public int Count => _observers.Count;
-
     public void Add(Action? observer)
     {
         if (observer is not null)

@@ -43,12 +43,7 @@ public static class TovoJson
         {
             value = JsonSerializer.Deserialize<T>(text, s_options);
         }
-        catch (JsonException ex)
-        {
-            error = ex.Message;
-            return false;
-        }
-        catch (NotSupportedException ex)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {
             error = ex.Message;
             return false;

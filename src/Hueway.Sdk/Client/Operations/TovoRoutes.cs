@@ -10,19 +10,17 @@ internal static class TovoRoutes
     public const string NoUserId = "no_user_id";
 
     /// <summary><paramref name="prefix"/> followed by the user id, or "no_user_id" while it is unknown.</summary>
-    public static string UserScoped(string prefix)
-    {
-        var id = TovoUserInfoCache.Instance.CurrentUser.user_id;
-        return prefix + (string.IsNullOrEmpty(id) ? NoUserId : Uri.EscapeDataString(id));
-    }
+    public static string UserScoped(string prefix) => WithUserId(prefix, NoUserId);
 
     /// <summary><paramref name="prefix"/> followed by the user id, or by nothing while it is unknown (the wallet routes).</summary>
-    public static string Wallet(string prefix)
-    {
-        var id = TovoUserInfoCache.Instance.CurrentUser.user_id;
-        return prefix + (string.IsNullOrEmpty(id) ? "" : Uri.EscapeDataString(id));
-    }
+    public static string Wallet(string prefix) => WithUserId(prefix, "");
 
     /// <summary>A query value, escaped.</summary>
     public static string Query(string? value) => Uri.EscapeDataString(value ?? "");
+
+    private static string WithUserId(string prefix, string whileUnknown)
+    {
+        var id = TovoUserInfoCache.Instance.CurrentUser.user_id;
+        return prefix + (string.IsNullOrEmpty(id) ? whileUnknown : Uri.EscapeDataString(id));
+    }
 }
