@@ -60,7 +60,13 @@ internal sealed unsafe class SdfFont : ITextMeasurer, IDisposable
     {
         // Raylib's lines go to the log from here on, never to standard output.
         RaylibTraceLog.Install();
-        Interlocked.CompareExchange(ref s_preparingDefault, Task.Run(PrepareDefault), null);
+
+        // Started only once it is the one in place: a second call would otherwise build the whole atlas again, for nothing.
+        var preparing = new Task<SdfFont>(PrepareDefault);
+        if (Interlocked.CompareExchange(ref s_preparingDefault, preparing, null) is null)
+        {
+            preparing.Start(TaskScheduler.Default);
+        }
     }
 
     /// <summary>Loads the embedded font the game ships with; needs an open window.</summary>
