@@ -71,18 +71,18 @@ public sealed class RaylibInput : IInputSource
         }
     }
 
-    // A key that two window keys stand for is held while either is.
+    // A key that two window keys stand for is held while either is; each window key is asked once.
     private static void ReadHeldKeys(InputState state)
     {
+        Span<bool> held = stackalloc bool[(int)Key.Count];
+        foreach (var (key, window) in s_keys)
+        {
+            held[(int)key] |= IsKeyDown(window);
+        }
+
         for (var key = (Key)0; key < Key.Count; key++)
         {
-            var held = false;
-            foreach (var (k, window) in s_keys)
-            {
-                held |= k == key && IsKeyDown(window);
-            }
-
-            state.SetKey(key, held);
+            state.SetKey(key, held[(int)key]);
         }
     }
 

@@ -94,9 +94,10 @@ public sealed partial class RaylibRenderer : IRenderPreparation
         var program = _shaders!.Variant(variant);
         if (program is null)
         {
-            if (_unknownVariants.Add(variant.ShaderName + (variant.Instanced ? " (instanced)" : string.Empty)))
+            var name = variant.Instanced ? variant.ShaderName + " (instanced)" : variant.ShaderName;
+            if (_unknownVariants.Add(name))
             {
-                Log.Warning($"render: no program for the shader variant {variant.ShaderName}{(variant.Instanced ? " (instanced)" : string.Empty)}; nothing to warm up");
+                Log.Warning($"render: no program for the shader variant {name}; nothing to warm up");
             }
 
             return false;

@@ -188,35 +188,14 @@ internal static class Lifecycle
     public static void RunLateUpdates() => RunPass(s_late, CallbackKind.Late);
 
     /// <summary>While the engine is paused: the updates of the components that keep running then.</summary>
-    public static void RunPausedUpdates()
-    {
-        for (var i = 0; i < s_update.Count; i++)
-        {
-            var c = s_update[i];
-            if (c is not IUpdateWhilePaused || !c.Started)
-            {
-                continue;
-            }
+    public static void RunPausedUpdates() => RunPass(s_update, CallbackKind.Update, pausedOnly: true);
 
-            try
-            {
-                c.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{c.GameObject.Name}.{c.GetType().Name}.Update");
-            }
-        }
-
-        s_update.Compact();
-    }
-
-    private static void RunPass(FrameList list, CallbackKind kind)
+    private static void RunPass(FrameList list, CallbackKind kind, bool pausedOnly = false)
     {
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started)
+            if (c is null || !c.Started || (pausedOnly && c is not IUpdateWhilePaused))
             {
                 continue;
             }

@@ -13,10 +13,9 @@ namespace Hueway.Engine.Resources;
 /// <remarks>
 /// Loaded assets are cached: loading a path again gives the same object until <see cref="UnloadUnusedAssets"/>
 /// drops those that nothing else holds, or <see cref="UnloadAsset"/> drops one. JSON records are not cached;
-/// every load reads a fresh instance, so one caller's changes never reach another. Main thread only. Inside
-/// A file a loader could not decode is reported once and then remembered as failed for the run (a new
-/// <see cref="Root"/> forgets it). Inside
-/// the Hueway.Engine and Hueway.Framework namespaces the name "Resources" means the namespace; write
+/// every load reads a fresh instance, so one caller's changes never reach another. A file a loader could not
+/// decode is reported once and then remembered as failed for the run (a new <see cref="Root"/> forgets it).
+/// Main thread only. Inside the Hueway.Engine and Hueway.Framework namespaces the name "Resources" means the namespace; write
 /// <c>using EngineResources = Hueway.Engine.Resources.Resources;</c> there.
 /// </remarks>
 public static class Resources

@@ -49,7 +49,8 @@ internal sealed class LevelRun : IDisposable
         LevelHueway.isLoadingEnd = true;
     }
 
-    public ScriptedPointer Pointer { get; } = new();
+    /// <summary>The primary pointer, held and released by the test; over the play area unless moved.</summary>
+    public ScriptedPointer Pointer { get; } = new() { Position = new(270f, 480f) };
 
     public EngineHost Host { get; }
 

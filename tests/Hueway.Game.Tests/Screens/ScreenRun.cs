@@ -15,11 +15,12 @@ namespace Hueway.Game.Tests.Screens;
 /// The real game loop headless at 540 × 960 with a fixed frame time, a scripted pointer and the preference
 /// file in a temp folder. Records every "OnGameStateChange" so tests can count the game starts.
 /// </summary>
-internal sealed class ScreenRun : IDisposable, IInputSource
+internal sealed class ScreenRun : IDisposable
 {
     public static readonly Vector2 Centre = new(270f, 480f);
 
     private readonly TempFolder _folder = new();
+    private readonly ScriptedPointer _input = new() { Position = Centre };
 
     public ScreenRun()
     {
@@ -28,7 +29,7 @@ internal sealed class ScreenRun : IDisposable, IInputSource
         {
             FixedDeltaTime = true,
             Platform = Platform,
-            Input = this,
+            Input = _input,
             DataPath = _folder.Path,
         });
         Prefs.Store = new PreferenceStore(PrefsFile);
@@ -44,9 +45,17 @@ internal sealed class ScreenRun : IDisposable, IInputSource
 
     public string PrefsFile => Path.Combine(_folder.Path, "prefs.json");
 
-    public Vector2 PointerPosition { get; set; } = Centre;
+    public Vector2 PointerPosition
+    {
+        get => _input.Position;
+        set => _input.Position = value;
+    }
 
-    public bool PointerHeld { get; set; }
+    public bool PointerHeld
+    {
+        get => _input.Held;
+        set => _input.Held = value;
+    }
 
     public List<(GameState From, GameState To, GameOverType Over)> StateChanges { get; } = [];
 
@@ -113,7 +122,7 @@ internal sealed class ScreenRun : IDisposable, IInputSource
     public void QuickClick(Vector2 point)
     {
         PointerPosition = point;
-        _quickClicks++;
+        _input.PendingTaps++;
         Host.RunFrame();
         Host.RunFrame();
     }
@@ -121,7 +130,7 @@ internal sealed class ScreenRun : IDisposable, IInputSource
     /// <summary>A key pressed and let go before the next frame, then that frame.</summary>
     public void TapKey(Key key)
     {
-        _keyTaps.Add(key);
+        _input.KeyPresses.Add(key);
         Host.RunFrame();
     }
 
@@ -152,26 +161,6 @@ internal sealed class ScreenRun : IDisposable, IInputSource
         WindowManagerV2.GetTopView(WindowManagerV2.NormalWindowDistance)!.View.GetComponent<T>()!;
 
     public int GameStarts => StateChanges.Count(c => c.To == GameState.GameStart);
-
-    public void Poll(InputState state)
-    {
-        state.PointerPosition = PointerPosition;
-        state.SetHeld(0, PointerHeld);
-        for (; _quickClicks > 0; _quickClicks--)
-        {
-            state.AddTap(0);
-        }
-
-        foreach (var key in _keyTaps)
-        {
-            state.AddKeyPress(key);
-        }
-
-        _keyTaps.Clear();
-    }
-
-    private int _quickClicks;
-    private readonly List<Key> _keyTaps = [];
 
     public void Dispose()
     {
