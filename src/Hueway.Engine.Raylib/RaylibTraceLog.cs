@@ -16,6 +16,10 @@ internal static unsafe class RaylibTraceLog
 {
     private static bool s_installed;
     private static bool s_deviceLines;
+    private static string? s_firstOpeningWarning;
+
+    /// <summary>The first warning raylib gave while the last window was being opened (why it failed, when it did).</summary>
+    public static string? FirstOpeningWarning => s_firstOpeningWarning;
 
     public static void Install()
     {
@@ -34,6 +38,7 @@ internal static unsafe class RaylibTraceLog
     {
         ArgumentNullException.ThrowIfNull(open);
         s_deviceLines = true;
+        s_firstOpeningWarning = null;
         SetTraceLogLevel(TraceLogLevel.Info);
         try
         {
@@ -65,6 +70,11 @@ internal static unsafe class RaylibTraceLog
             }
 
             var message = Raylib_cs.Logging.GetLogMessage((nint)text, (nint)args);
+            if (s_deviceLines)
+            {
+                s_firstOpeningWarning ??= message.Trim();
+            }
+
             Log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + message);
         }
         catch (Exception exception)

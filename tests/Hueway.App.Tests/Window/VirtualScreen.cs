@@ -38,10 +38,11 @@ internal sealed class VirtualScreen : IDisposable
                 continue;
             }
 
+            // -noreset: the server stays up between windows instead of starting afresh when its last client leaves.
             Process? server;
             try
             {
-                server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp")
+                server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp -noreset")
                 {
                     RedirectStandardError = true,
                     RedirectStandardOutput = true,
