@@ -58,13 +58,19 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run or use --headless");
         }
 
+        if (!X11Errors.NamedDisplayReachable())
+        {
+            throw new InvalidOperationException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached; check DISPLAY, run under xvfb-run or use --headless");
+        }
+
         RaylibTraceLog.Install();
         var (openWidth, openHeight) = WindowSize.Fit(width, height);
         SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RaylibTraceLog.WithDeviceLines(() => InitWindow(openWidth, openHeight, title));
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException($"could not open a {openWidth} x {openHeight} window (is there a display?)");
+            throw new InvalidOperationException($"could not open a {openWidth} x {openHeight} window (is there a display?)"
+                + (RaylibTraceLog.FirstOpeningWarning is { } reason ? ": " + reason : ""));
         }
 
         if (iconFiles is { Count: > 0 })

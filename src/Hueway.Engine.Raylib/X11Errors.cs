@@ -101,6 +101,41 @@ internal static unsafe class X11Errors
         public byte MinorCode;
     }
 
+    /// <summary>
+    /// False when an X display is named (DISPLAY set, no Wayland) but cannot be reached: raylib carries on after its
+    /// window library fails there and crashes the process. True wherever it cannot be told (no libX11).
+    /// </summary>
+    public static bool NamedDisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [DllImport(Library)]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport(Library)]
+    private static extern int XCloseDisplay(IntPtr display);
+
     [DllImport(Library)]
     private static extern IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, XErrorEvent*, int> handler);
 
